@@ -1,0 +1,195 @@
+using Naoli.Engine.Input;
+using Naoli.Engine.Logging;
+using Naoli.Engine.Resources;
+using Naoli.Engine.Scenes;
+using Naoli.Engine.Storage;
+using Naoli.Engine.Templates;
+using Naoli.Engine.Timing;
+
+namespace Naoli.Engine.Hosting;
+
+/// <summary>
+/// One running instance of the engine: clocks, log, folders, stored settings, resources, the scene
+/// tree and input, advanced one frame at a time by <see cref="Step"/>. Concrete hosts (the window,
+/// the headless test host) differ only in what they plug in and in who calls Step.
+/// </summary>
+public abstract class GameHost : IDisposable
+{
+    private readonly List<IDisposable> owned = new();
+    private bool quitNotified;
+
+    /// <summary>Builds the host's services from <paramref name="settings"/>.</summary>
+    protected GameHost(HostSettings settings)
+    {
+        Settings = settings;
+        WallClock = settings.WallClock;
+        Clock = new FrameClock();
+        Log = new Log();
+        if (settings.LogToStandardError)
+        {
+            Log.AddSink(new TextLogSink(Console.Error, WallClock));
+        }
+
+        Folders = new Folders(settings.DataDirectory, settings.StreamingAssetsDirectory, settings.ResourcesDirectory, settings.CacheDirectory);
+        if (settings.LogToFile)
+        {
+            try
+            {
+                var file = TextLogSink.OpenFile(Path.Combine(Folders.PersistentData, "naoli.log"), WallClock);
+                owned.Add(file);
+                Log.AddSink(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("The log file could not be opened: " + e.Message);
+            }
+        }
+
+        Random = new SeededRandom(settings.Seed);
+        Components = new ComponentRegistry();
+        Components.Register<TouchArea>();
+        Components.Register<EventListener>();
+        Resources = new ResourceStore(Folders.BuiltInResources, new TemplateReader(Components));
+        StoredSettings = new SettingsStore(Path.Combine(Folders.PersistentData, "settings.json"), Log, WallClock);
+        Delayed = new DelayedCalls(Clock, Log);
+        Scene = new SceneGraph(this);
+        Scenes = new SceneLoader(this);
+        Input = new InputQueue();
+        InputDispatcher = new InputDispatcher(Scene, Log);
+    }
+
+    /// <summary>The settings the host was built from.</summary>
+    public HostSettings Settings { get; }
+
+    /// <summary>The frame clock: scaled and real time, time scale, frame count.</summary>
+    public FrameClock Clock { get; }
+
+    /// <summary>The calendar clock.</summary>
+    public IWallClock WallClock { get; }
+
+    /// <summary>The log.</summary>
+    public Log Log { get; }
+
+    /// <summary>The folders of the run.</summary>
+    public Folders Folders { get; }
+
+    /// <summary>The run's random generator.</summary>
+    public SeededRandom Random { get; }
+
+    /// <summary>The component types templates may name.</summary>
+    public ComponentRegistry Components { get; }
+
+    /// <summary>The built-in resources.</summary>
+    public ResourceStore Resources { get; }
+
+    /// <summary>The persistent key-value settings.</summary>
+    public SettingsStore StoredSettings { get; }
+
+    /// <summary>Calls waiting for a delay of game or real time.</summary>
+    public DelayedCalls Delayed { get; }
+
+    /// <summary>The scene-object tree.</summary>
+    public SceneGraph Scene { get; }
+
+    /// <summary>Scene files and loading.</summary>
+    public SceneLoader Scenes { get; }
+
+    /// <summary>Input waiting for the next frame.</summary>
+    public InputQueue Input { get; }
+
+    /// <summary>Routes the frame's input to scene objects.</summary>
+    public InputDispatcher InputDispatcher { get; }
+
+    /// <summary>The frame rate the host aims for; the window host paces its loop by it.</summary>
+    public int TargetFrameRate { get; set; } = 30;
+
+    /// <summary>Whether the screen may not dim or sleep while the game runs (desktops ignore it).</summary>
+    public bool KeepScreenOn { get; set; }
+
+    /// <summary>The screen (window) size in pixels.</summary>
+    public abstract (int Width, int Height) ScreenSize { get; }
+
+    /// <summary>Set once the game asked to quit; the host ends its loop.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Makes this host the one <see cref="Platform"/> forwards to.</summary>
+    public void MakeCurrent() => Platform.SetCurrent(this);
+
+    /// <summary>Asks the host to end after the current frame.</summary>
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// Runs one frame that lasted <paramref name="realSeconds"/>. The order is fixed:
+    /// the clock first, so that everything in the frame sees one time; input next, so that Update
+    /// reacts to this frame's taps; pending Starts before Updates, so that nothing updates
+    /// unstarted; delayed calls after the Updates that scheduled them; destruction at the end, so
+    /// that an object destroyed during the frame is still found by name until the frame is over;
+    /// scene switches after that, on a tree that no longer changes under them; drawing last.
+    /// </summary>
+    public void Step(float realSeconds)
+    {
+        Clock.BeginFrame(realSeconds);
+        InputDispatcher.Dispatch(Input);
+        Scene.RunPendingStarts();
+        Scene.RunUpdates();
+        Delayed.RunDue();
+        Scene.ApplyDestroys();
+        Scenes.ProcessPending();
+        Scene.ApplyDestroys();
+        Render();
+    }
+
+    /// <summary>Tells every awake component that the program quits; only the first call has an effect.</summary>
+    public void NotifyQuit()
+    {
+        if (quitNotified)
+        {
+            return;
+        }
+
+        quitNotified = true;
+        Scene.NotifyQuit();
+    }
+
+    /// <summary>Tells every awake component that the program was paused or resumed.</summary>
+    public void NotifyPause(bool paused) => Scene.NotifyPause(paused);
+
+    /// <summary>Tells every awake component that the window gained or lost focus.</summary>
+    public void NotifyFocus(bool focused) => Scene.NotifyFocus(focused);
+
+    /// <summary>Draws the frame; hosts without a screen draw nothing.</summary>
+    protected virtual void Render()
+    {
+    }
+
+    /// <summary>Keeps <paramref name="resource"/> to dispose with the host.</summary>
+    protected void Own(IDisposable resource) => owned.Add(resource);
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Releases what the host owns and stops being the current host.</summary>
+    protected virtual void Dispose(bool disposing)
+    {
+        if (!disposing)
+        {
+            return;
+        }
+
+        if (Platform.IsCurrent(this))
+        {
+            Platform.SetCurrent(null);
+        }
+
+        foreach (var resource in owned)
+        {
+            resource.Dispose();
+        }
+
+        owned.Clear();
+    }
+}

@@ -1,0 +1,48 @@
+using Naoli.Engine.Timing;
+
+namespace Naoli.Engine.Hosting;
+
+/// <summary>What a host is built from: its folders, its clocks, its random seed and where the log goes.</summary>
+public sealed class HostSettings
+{
+    /// <summary>The persistent data folder (save file, settings, log).</summary>
+    public required string DataDirectory { get; init; }
+
+    /// <summary>The built-in resource folder.</summary>
+    public required string ResourcesDirectory { get; init; }
+
+    /// <summary>The streaming-assets folder.</summary>
+    public required string StreamingAssetsDirectory { get; init; }
+
+    /// <summary>The temporary cache folder; by default a folder under the system's temporary folder.</summary>
+    public string CacheDirectory { get; init; } = Path.Combine(Path.GetTempPath(), "naoli-cache");
+
+    /// <summary>The calendar clock.</summary>
+    public required IWallClock WallClock { get; init; }
+
+    /// <summary>Seed of the run's random generator.</summary>
+    public int Seed { get; init; }
+
+    /// <summary>Whether log entries are echoed to standard error.</summary>
+    public bool LogToStandardError { get; init; }
+
+    /// <summary>Whether log entries are appended to "naoli.log" in the data folder.</summary>
+    public bool LogToFile { get; init; }
+
+    /// <summary>The design-space size the screen shows, in UI units.</summary>
+    public (float Width, float Height) DesignSize { get; init; } = (750f, 1334f);
+
+    /// <summary>Settings for a run from the shipped assets next to the program.</summary>
+    public static HostSettings ForShippedAssets(string dataDirectory, IWallClock wallClock, int seed)
+    {
+        var (resources, streaming) = Storage.Folders.ShippedAssets(AppContext.BaseDirectory);
+        return new HostSettings
+        {
+            DataDirectory = dataDirectory,
+            ResourcesDirectory = resources,
+            StreamingAssetsDirectory = streaming,
+            WallClock = wallClock,
+            Seed = seed,
+        };
+    }
+}

@@ -1,0 +1,248 @@
+using System.Numerics;
+using Naoli.Engine.Logging;
+using Naoli.Engine.Scenes;
+
+namespace Naoli.Engine.Input;
+
+/// <summary>
+/// Turns the frame's queued input into events on scene objects: press, click (release over the
+/// pressed object without dragging), hover, drag start / drag / drag out / drag end, wheel and
+/// keys. The target of a pointer event is the topmost enabled touch area under the pointer whose
+/// object is active in the hierarchy; keys go to the selected (last pressed) object.
+/// </summary>
+public sealed class InputDispatcher
+{
+    /// <summary>How far (UI units) the pointer may move between press and release and still click.</summary>
+    public const float DragThreshold = 12f;
+
+    private readonly SceneGraph graph;
+    private readonly Log log;
+    private readonly List<TouchArea> hitBuffer = new();
+    private SceneObject? pressed;
+    private SceneObject? hovered;
+    private Vector2 pressPoint;
+    private Vector2 lastPoint;
+    private bool dragging;
+
+    internal InputDispatcher(SceneGraph graph, Log log)
+    {
+        this.graph = graph;
+        this.log = log;
+    }
+
+    /// <summary>The keys held, as this frame's and last frame's snapshots.</summary>
+    public KeyboardState Keyboard { get; } = new();
+
+    /// <summary>The object that received the last press; it receives key events.</summary>
+    public SceneObject? Selected { get; private set; }
+
+    /// <summary>The pointer's last known position in design space.</summary>
+    public Vector2 PointerPosition => lastPoint;
+
+    /// <summary>Whether the pointer button is held.</summary>
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>Raised for every key that goes down, after the selected object's handler; hosts use it for global keys.</summary>
+    public event Action<Key>? KeyPressed;
+
+    /// <summary>
+    /// The object whose touch area is topmost at <paramref name="point"/>: among the enabled areas on
+    /// objects active in the hierarchy that contain the point, the one last in tree order (drawn last).
+    /// </summary>
+    public SceneObject? HitTest(Vector2 point)
+    {
+        hitBuffer.Clear();
+        foreach (var root in graph.Roots)
+        {
+            Collect(root);
+        }
+
+        for (var i = hitBuffer.Count - 1; i >= 0; i--)
+        {
+            if (hitBuffer[i].Contains(point))
+            {
+                var hit = hitBuffer[i].Object;
+                hitBuffer.Clear();
+                return hit;
+            }
+        }
+
+        hitBuffer.Clear();
+        return null;
+    }
+
+    /// <summary>Handles every event waiting in <paramref name="queue"/>.</summary>
+    internal void Dispatch(InputQueue queue)
+    {
+        Keyboard.BeginFrame();
+        while (queue.TryDequeue(out var inputEvent))
+        {
+            Handle(inputEvent);
+        }
+    }
+
+    private void Handle(InputEvent inputEvent)
+    {
+        switch (inputEvent.Kind)
+        {
+            case InputEventKind.PointerDown:
+                PointerHeld = true;
+                lastPoint = pressPoint = inputEvent.Position;
+                UpdateHover(inputEvent.Position);
+                pressed = HitTest(inputEvent.Position);
+                dragging = false;
+                Selected = pressed;
+                if (pressed is not null)
+                {
+                    Send(pressed, l => l.OnPress?.Invoke(pressed, true));
+                }
+
+                break;
+
+            case InputEventKind.PointerMove:
+                Move(inputEvent.Position);
+                break;
+
+            case InputEventKind.PointerUp:
+                Move(inputEvent.Position);
+                PointerHeld = false;
+                var target = pressed;
+                pressed = null;
+                if (target is null)
+                {
+                    break;
+                }
+
+                Send(target, l => l.OnPress?.Invoke(target, false));
+                if (dragging)
+                {
+                    dragging = false;
+                    Send(target, l => l.OnDragEnd?.Invoke(target));
+                }
+                else if (ReferenceEquals(HitTest(inputEvent.Position), target))
+                {
+                    Send(target, l => l.OnClick?.Invoke(target));
+                }
+
+                break;
+
+            case InputEventKind.Wheel:
+                if (HitTest(inputEvent.Position) is { } scrolled)
+                {
+                    Send(scrolled, l => l.OnScroll?.Invoke(scrolled, inputEvent.Wheel));
+                }
+
+                break;
+
+            case InputEventKind.KeyDown:
+                Keyboard.Apply(inputEvent);
+                if (Selected is { IsDestroyed: false, ActiveInHierarchy: true } selected)
+                {
+                    Send(selected, l => l.OnKey?.Invoke(selected, inputEvent.Key));
+                }
+
+                try
+                {
+                    KeyPressed?.Invoke(inputEvent.Key);
+                }
+                catch (Exception e)
+                {
+                    log.Exception(e);
+                }
+
+                break;
+
+            case InputEventKind.KeyUp:
+                Keyboard.Apply(inputEvent);
+                break;
+
+            case InputEventKind.Text:
+                break;
+        }
+    }
+
+    private void Move(Vector2 point)
+    {
+        var delta = point - lastPoint;
+        lastPoint = point;
+        UpdateHover(point);
+        if (pressed is not { } target || !PointerHeld)
+        {
+            return;
+        }
+
+        if (!dragging && Vector2.Distance(point, pressPoint) > DragThreshold)
+        {
+            dragging = true;
+            Send(target, l => l.OnDragStart?.Invoke(target));
+        }
+
+        if (dragging && delta != Vector2.Zero)
+        {
+            Send(target, l => l.OnDrag?.Invoke(target, delta));
+        }
+    }
+
+    private void UpdateHover(Vector2 point)
+    {
+        var now = HitTest(point);
+        if (ReferenceEquals(now, hovered))
+        {
+            return;
+        }
+
+        var before = hovered;
+        hovered = now;
+        if (before is { IsDestroyed: false })
+        {
+            Send(before, l => l.OnHover?.Invoke(before, false));
+            if (dragging && !ReferenceEquals(before, pressed))
+            {
+                Send(before, l => l.OnDragOut?.Invoke(before));
+            }
+        }
+
+        if (now is not null)
+        {
+            Send(now, l => l.OnHover?.Invoke(now, true));
+        }
+    }
+
+    private void Send(SceneObject target, Action<EventListener> call)
+    {
+        if (target.IsDestroyed || target.GetComponent<EventListener>() is not { } listener)
+        {
+            return;
+        }
+
+        try
+        {
+            call(listener);
+        }
+        catch (Exception e)
+        {
+            log.Exception(e);
+        }
+    }
+
+    private void Collect(SceneObject node)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        foreach (var component in node.Components)
+        {
+            if (component is TouchArea { Enabled: true, IsDestroyed: false } area)
+            {
+                hitBuffer.Add(area);
+            }
+        }
+
+        foreach (var child in node.Children)
+        {
+            Collect(child);
+        }
+    }
+}

@@ -1,0 +1,102 @@
+using Naoli.Engine.Templates;
+
+namespace Naoli.Engine.Resources;
+
+/// <summary>
+/// The built-in resources, addressed by a path without file extension below the resource folder
+/// ("Scenes/MainScene", "BuildResData/ResUI/UIPKG/LoadingUI_uipkg"). Each kind of file has a loader
+/// keyed by its extension; the first extension that exists for a path decides the kind. Loaded
+/// resources are cached until unloaded.
+/// </summary>
+public sealed class ResourceStore
+{
+    private readonly string root;
+    private readonly List<(string Extension, Func<string, string, object> Load)> loaders = new();
+    private readonly Dictionary<string, object> cache = new(StringComparer.Ordinal);
+
+    /// <summary>Creates the store over <paramref name="root"/>, reading templates and scenes with <paramref name="reader"/>.</summary>
+    public ResourceStore(string root, TemplateReader reader)
+    {
+        this.root = root;
+        AddLoader(".json", (path, file) =>
+        {
+            var bytes = File.ReadAllBytes(file);
+            using var probe = System.Text.Json.JsonDocument.Parse(bytes, new System.Text.Json.JsonDocumentOptions
+            {
+                CommentHandling = System.Text.Json.JsonCommentHandling.Skip,
+                AllowTrailingCommas = true,
+            });
+            return TemplateReader.IsScene(probe.RootElement) ? reader.ReadScene(path, bytes) : reader.ReadTemplate(path, bytes);
+        });
+        AddLoader(".bytes", (path, file) => new TextAsset(Path.GetFileName(path), File.ReadAllBytes(file)));
+        AddLoader(".txt", (path, file) => new TextAsset(Path.GetFileName(path), File.ReadAllBytes(file)));
+    }
+
+    /// <summary>The folder the paths are relative to.</summary>
+    public string Root => root;
+
+    /// <summary>Adds a loader for files ending in <paramref name="extension"/>; it receives the resource path and the file's full path.</summary>
+    public void AddLoader(string extension, Func<string, string, object> load) => loaders.Add((extension, load));
+
+    /// <summary>
+    /// Loads the resource at <paramref name="path"/>, or gives none when no file exists for it. A file
+    /// that exists but cannot be read raises its error (a <see cref="TemplateException"/> for templates).
+    /// </summary>
+    public object? Load(string path)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            return null;
+        }
+
+        var key = Normalise(path);
+        if (cache.TryGetValue(key, out var cached))
+        {
+            return cached;
+        }
+
+        if (!IsSafe(key))
+        {
+            return null;
+        }
+
+        foreach (var (extension, load) in loaders)
+        {
+            var file = Path.Combine(root, key + extension);
+            if (File.Exists(file))
+            {
+                var loaded = load(key, file);
+                cache[key] = loaded;
+                return loaded;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Loads the resource at <paramref name="path"/> if it is a <typeparamref name="T"/>.</summary>
+    public T? Load<T>(string path)
+        where T : class => Load(path) as T;
+
+    /// <summary>Whether a file exists for <paramref name="path"/>.</summary>
+    public bool Exists(string path)
+    {
+        var key = Normalise(path);
+        return IsSafe(key) && loaders.Any(l => File.Exists(Path.Combine(root, key + l.Extension)));
+    }
+
+    /// <summary>Drops one cached resource; the next load reads the file again.</summary>
+    public void Unload(string path) => cache.Remove(Normalise(path));
+
+    /// <summary>Drops every cached resource.</summary>
+    public void UnloadAll() => cache.Clear();
+
+    /// <summary>Number of cached resources.</summary>
+    public int CachedCount => cache.Count;
+
+    private static string Normalise(string path) => path.Replace('\\', '/').Trim('/');
+
+    // Paths come from game data; one that climbs out of the resource folder is never opened.
+    private static bool IsSafe(string key) =>
+        key.Length > 0 && !Path.IsPathRooted(key) && !key.Split('/').Any(segment => segment is ".." or ".");
+}

@@ -1,0 +1,76 @@
+using Naoli.Engine.Hosting;
+using Naoli.Engine.Templates;
+
+namespace Naoli.Engine.Scenes;
+
+/// <summary>
+/// Loads the named scene files ("Scenes/&lt;name&gt;" among the built-in resources). Loading replaces
+/// every object not kept across scene loads, creates the scene's objects, and then tells every
+/// awake component that the scene has loaded. An asynchronous request completes on a later frame.
+/// </summary>
+public sealed class SceneLoader
+{
+    /// <summary>The folder of the built-in resources that holds the scene files.</summary>
+    public const string SceneFolder = "Scenes";
+
+    private readonly GameHost host;
+    private readonly List<(string Name, long Frame)> pending = new();
+
+    internal SceneLoader(GameHost host) => this.host = host;
+
+    /// <summary>The scene names in build order; a scene's index is its position here (-1 when it is not listed).</summary>
+    public List<string> BuildOrder { get; } = new();
+
+    /// <summary>The name of the scene loaded last, or the empty string before any.</summary>
+    public string ActiveScene { get; private set; } = string.Empty;
+
+    /// <summary>Whether an asynchronous load is still waiting.</summary>
+    public bool IsLoading => pending.Count > 0;
+
+    /// <summary>Requests the scene <paramref name="name"/>; it loads at the end of a later frame.</summary>
+    public void LoadAsync(string name) => pending.Add((name, host.Clock.FrameCount));
+
+    /// <summary>Loads the scene <paramref name="name"/> at once. Returns false (and logs why) when it cannot be loaded.</summary>
+    public bool Load(string name)
+    {
+        SceneAsset? asset;
+        try
+        {
+            asset = host.Resources.Load(SceneFolder + "/" + name) as SceneAsset;
+        }
+        catch (Exception e) when (e is TemplateException or IOException)
+        {
+            host.Log.Error($"Scene '{name}' could not be loaded: {e.Message}");
+            return false;
+        }
+
+        if (asset is null)
+        {
+            host.Log.Error($"Scene '{name}' was not found among the built-in resources.");
+            return false;
+        }
+
+        host.Scene.DestroySceneObjects();
+        host.Scene.AddSceneRoots(asset.Roots);
+        ActiveScene = name;
+        host.Scene.NotifySceneLoaded(name, BuildOrder.IndexOf(name));
+        return true;
+    }
+
+    /// <summary>Carries out the asynchronous requests made in earlier frames, in request order.</summary>
+    internal void ProcessPending()
+    {
+        if (pending.Count == 0)
+        {
+            return;
+        }
+
+        var frame = host.Clock.FrameCount;
+        var ready = pending.Where(p => p.Frame < frame).ToArray();
+        pending.RemoveAll(p => p.Frame < frame);
+        foreach (var (name, _) in ready)
+        {
+            Load(name);
+        }
+    }
+}

@@ -1,0 +1,138 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Naoli.Engine.Logging;
+using Naoli.Engine.Timing;
+
+namespace Naoli.Engine.Storage;
+
+/// <summary>
+/// The stored settings: a persistent key-value store of strings and integers kept in one JSON
+/// file. Every change is written at once, atomically. A file that cannot be read is moved aside
+/// with a warning and the store starts empty.
+/// </summary>
+public sealed class SettingsStore
+{
+    private readonly Dictionary<string, JsonValue> values = new(StringComparer.Ordinal);
+    private readonly Log log;
+
+    /// <summary>Opens the store kept in <paramref name="path"/>.</summary>
+    public SettingsStore(string path, Log log, IWallClock clock)
+    {
+        FilePath = path;
+        this.log = log;
+        Load(clock);
+    }
+
+    /// <summary>The JSON file behind the store.</summary>
+    public string FilePath { get; }
+
+    /// <summary>Whether a value is stored under <paramref name="key"/>.</summary>
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    /// <summary>The string stored under <paramref name="key"/>; an integer is given in decimal; a missing key gives <paramref name="fallback"/>.</summary>
+    public string GetString(string key, string fallback = "")
+    {
+        if (!values.TryGetValue(key, out var value))
+        {
+            return fallback;
+        }
+
+        return value.TryGetValue(out string? text) ? text : value.ToJsonString();
+    }
+
+    /// <summary>The integer stored under <paramref name="key"/>; a missing key or a value that is not an integer gives <paramref name="fallback"/>.</summary>
+    public int GetInt(string key, int fallback = 0)
+    {
+        if (values.TryGetValue(key, out var value) && value.TryGetValue(out int number))
+        {
+            return number;
+        }
+
+        return fallback;
+    }
+
+    /// <summary>Stores a string and writes the file.</summary>
+    public void SetString(string key, string value)
+    {
+        values[key] = JsonValue.Create(value ?? string.Empty);
+        Save();
+    }
+
+    /// <summary>Stores an integer and writes the file.</summary>
+    public void SetInt(string key, int value)
+    {
+        values[key] = JsonValue.Create(value);
+        Save();
+    }
+
+    /// <summary>Removes a key and writes the file; an unknown key changes nothing.</summary>
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key))
+        {
+            Save();
+        }
+    }
+
+    private void Save()
+    {
+        var node = new JsonObject();
+        foreach (var (key, value) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            node[key] = value.DeepClone();
+        }
+
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(node, new JsonSerializerOptions { WriteIndented = true });
+        try
+        {
+            AtomicFile.WriteAllBytes(FilePath, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error("Settings could not be saved to " + FilePath + ": " + e.Message);
+        }
+    }
+
+    private void Load(IWallClock clock)
+    {
+        if (!File.Exists(FilePath))
+        {
+            return;
+        }
+
+        try
+        {
+            var node = JsonNode.Parse(File.ReadAllBytes(FilePath)) as JsonObject
+                ?? throw new JsonException("the file does not hold a JSON object");
+            foreach (var (key, value) in node)
+            {
+                if (value is JsonValue scalar && (scalar.TryGetValue(out string? _) || scalar.TryGetValue(out int _)))
+                {
+                    values[key] = (JsonValue)scalar.DeepClone();
+                }
+                else
+                {
+                    log.Warning($"Setting '{key}' in {FilePath} is neither a string nor an integer and is ignored.");
+                }
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            values.Clear();
+            var kept = TryMoveAside(clock);
+            log.Warning($"Settings file {FilePath} could not be read ({e.Message}); it was moved to {kept} and the settings start empty.");
+        }
+    }
+
+    private string TryMoveAside(IWallClock clock)
+    {
+        try
+        {
+            return AtomicFile.MoveAside(FilePath, clock.LocalNow);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "nowhere (" + e.Message + ")";
+        }
+    }
+}
