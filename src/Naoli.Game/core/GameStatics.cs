@@ -3,13 +3,14 @@ namespace Naoli.Game;
 /// <summary>
 /// The game keeps its managers and a few caches in static state for the whole run. A new run in the
 /// same process (each headless test boots one) first forgets all of it through <see cref="ResetAll"/>.
+/// Every class with such state registers, once, the step that clears it.
 /// </summary>
 public static class GameStatics
 {
     private static readonly List<Action> resets = new();
     private static readonly object gate = new();
 
-    /// <summary>Registers a step that returns some static state to its initial value.</summary>
+    /// <summary>Registers a step that returns some static state to its initial value; it runs on every later reset.</summary>
     public static void OnReset(Action reset)
     {
         lock (gate)
@@ -25,7 +26,6 @@ public static class GameStatics
         lock (gate)
         {
             steps = resets.ToArray();
-            resets.Clear();
         }
 
         foreach (var step in steps)

@@ -7,6 +7,8 @@ namespace Naoli.Game;
 public abstract class Singleton<T>
     where T : class, new()
 {
+    static Singleton() => GameStatics.OnReset(static () => SingletonCreator.instance = null);
+
     /// <summary>Checks that no instance exists yet.</summary>
     protected Singleton()
     {
@@ -21,13 +23,7 @@ public abstract class Singleton<T>
     {
         get
         {
-            if (SingletonCreator.instance is null)
-            {
-                SingletonCreator.instance = new T();
-                GameStatics.OnReset(static () => SingletonCreator.instance = null);
-            }
-
-            return SingletonCreator.instance;
+            return SingletonCreator.instance ??= new T();
         }
     }
 
