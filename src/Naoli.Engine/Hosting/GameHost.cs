@@ -49,6 +49,8 @@ public abstract class GameHost : IDisposable
         Components = new ComponentRegistry();
         Components.Register<TouchArea>();
         Components.Register<EventListener>();
+        Components.Register<UI.UIRoot>();
+        Components.Register<KeepAcrossScenes>();
         Resources = new ResourceStore(Folders.BuiltInResources, new TemplateReader(Components));
         StoredSettings = new SettingsStore(Path.Combine(Folders.PersistentData, "settings.json"), Log, WallClock);
         Delayed = new DelayedCalls(Clock, Log);
