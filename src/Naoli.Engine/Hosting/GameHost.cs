@@ -5,6 +5,9 @@ using Naoli.Engine.Scenes;
 using Naoli.Engine.Storage;
 using Naoli.Engine.Templates;
 using Naoli.Engine.Timing;
+using Naoli.Engine.UI;
+using Naoli.Engine.UI.Drawing;
+using Naoli.Engine.UI.Text;
 
 namespace Naoli.Engine.Hosting;
 
@@ -16,6 +19,7 @@ namespace Naoli.Engine.Hosting;
 public abstract class GameHost : IDisposable
 {
     private readonly List<IDisposable> owned = new();
+    private readonly UIOrder drawOrder = new();
     private bool quitNotified;
 
     /// <summary>Builds the host's services from <paramref name="settings"/>.</summary>
@@ -49,9 +53,19 @@ public abstract class GameHost : IDisposable
         Components = new ComponentRegistry();
         Components.Register<TouchArea>();
         Components.Register<EventListener>();
-        Components.Register<UI.UIRoot>();
+        Components.Register<UIRoot>();
         Components.Register<KeepAcrossScenes>();
+        Components.Register<Panel>();
+        Components.Register<Label>();
+        Components.Register<Sprite>();
+        Components.Register<TextureWidget>();
+        Components.AddConverter(TemplateValues.ReadColor);
         Resources = new ResourceStore(Folders.BuiltInResources, new TemplateReader(Components));
+        Resources.AddLoader(".otf", (path, file) => FontFace.Load(Path.GetFileName(path), file));
+        Resources.AddLoader(".ttf", (path, file) => FontFace.Load(Path.GetFileName(path), file));
+        Resources.AddLoader(".png", (path, file) => Texture2D.FromPng(Path.GetFileName(path), file));
+        Resources.AddLoader(".atlas.json", (path, file) => Atlas.Load(Path.GetFileName(path), file));
+        Fonts = new FontLibrary(Log);
         StoredSettings = new SettingsStore(Path.Combine(Folders.PersistentData, "settings.json"), Log, WallClock);
         Delayed = new DelayedCalls(Clock, Log);
         Scene = new SceneGraph(this);
@@ -83,6 +97,15 @@ public abstract class GameHost : IDisposable
 
     /// <summary>The built-in resources.</summary>
     public ResourceStore Resources { get; }
+
+    /// <summary>Stand-ins for missing fonts.</summary>
+    public FontLibrary Fonts { get; }
+
+    /// <summary>The drawing of the last frame, in draw order.</summary>
+    public DrawList DrawList { get; } = new();
+
+    /// <summary>Draws the draw list; none for hosts without a screen.</summary>
+    public IRenderer? Renderer { get; protected set; }
 
     /// <summary>The persistent key-value settings.</summary>
     public SettingsStore StoredSettings { get; }
@@ -138,7 +161,8 @@ public abstract class GameHost : IDisposable
         Scene.ApplyDestroys();
         Scenes.ProcessPending();
         Scene.ApplyDestroys();
-        Render();
+        drawOrder.Build(Scene, DrawList);
+        Renderer?.Render(DrawList);
     }
 
     /// <summary>Tells every awake component that the program quits; only the first call has an effect.</summary>
@@ -158,11 +182,6 @@ public abstract class GameHost : IDisposable
 
     /// <summary>Tells every awake component that the window gained or lost focus.</summary>
     public void NotifyFocus(bool focused) => Scene.NotifyFocus(focused);
-
-    /// <summary>Draws the frame; hosts without a screen draw nothing.</summary>
-    protected virtual void Render()
-    {
-    }
 
     /// <summary>Keeps <paramref name="resource"/> to dispose with the host.</summary>
     protected void Own(IDisposable resource) => owned.Add(resource);

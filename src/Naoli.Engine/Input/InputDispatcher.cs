@@ -17,7 +17,7 @@ public sealed class InputDispatcher
 
     private readonly SceneGraph graph;
     private readonly Log log;
-    private readonly List<TouchArea> hitBuffer = new();
+    private readonly UI.Drawing.UIOrder order = new();
     private SceneObject? pressed;
     private SceneObject? hovered;
     private Vector2 pressPoint;
@@ -46,30 +46,10 @@ public sealed class InputDispatcher
     public event Action<Key>? KeyPressed;
 
     /// <summary>
-    /// The object whose touch area is topmost at <paramref name="point"/>: among the enabled areas on
-    /// objects active in the hierarchy that contain the point, the one last in tree order (drawn last).
+    /// The object whose touch area is topmost at <paramref name="point"/>, in draw order: among the
+    /// enabled areas on objects active in the hierarchy that contain the point and are not clipped away.
     /// </summary>
-    public SceneObject? HitTest(Vector2 point)
-    {
-        hitBuffer.Clear();
-        foreach (var root in graph.Roots)
-        {
-            Collect(root);
-        }
-
-        for (var i = hitBuffer.Count - 1; i >= 0; i--)
-        {
-            if (hitBuffer[i].Contains(point))
-            {
-                var hit = hitBuffer[i].Object;
-                hitBuffer.Clear();
-                return hit;
-            }
-        }
-
-        hitBuffer.Clear();
-        return null;
-    }
+    public SceneObject? HitTest(Vector2 point) => order.HitTest(graph, point);
 
     /// <summary>Handles every event waiting in <paramref name="queue"/>.</summary>
     internal void Dispatch(InputQueue queue)
@@ -222,27 +202,6 @@ public sealed class InputDispatcher
         catch (Exception e)
         {
             log.Exception(e);
-        }
-    }
-
-    private void Collect(SceneObject node)
-    {
-        if (!node.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        foreach (var component in node.Components)
-        {
-            if (component is TouchArea { Enabled: true, IsDestroyed: false } area)
-            {
-                hitBuffer.Add(area);
-            }
-        }
-
-        foreach (var child in node.Children)
-        {
-            Collect(child);
         }
     }
 }

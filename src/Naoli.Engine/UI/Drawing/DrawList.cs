@@ -1,0 +1,130 @@
+using System.Numerics;
+using Naoli.Engine.UI.Text;
+
+namespace Naoli.Engine.UI.Drawing;
+
+/// <summary>What a draw command draws.</summary>
+public enum DrawKind
+{
+    /// <summary>A textured (or plain, when there is no texture) rectangle.</summary>
+    Quad,
+
+    /// <summary>A line of glyphs of one font, size and colour.</summary>
+    Glyphs,
+}
+
+/// <summary>
+/// One thing to draw, in design space (UI units, origin at the screen centre, y up), already in
+/// draw order, with its final colour (alpha of every enclosing panel applied) and its clip rectangle.
+/// </summary>
+public struct DrawCommand
+{
+    /// <summary>Quad or glyph run.</summary>
+    public DrawKind Kind;
+
+    /// <summary>The texture of a quad; none draws a plain rectangle.</summary>
+    public Texture2D? Texture;
+
+    /// <summary>The part of the texture to draw, in texture pixels from its top-left corner.</summary>
+    public Rect Source;
+
+    /// <summary>Where a quad goes, in design space.</summary>
+    public Rect Destination;
+
+    /// <summary>Colour at the top (the whole colour unless a gradient is set).</summary>
+    public Color Color;
+
+    /// <summary>Colour at the bottom, for vertical gradients; equal to <see cref="Color"/> otherwise.</summary>
+    public Color ColorBottom;
+
+    /// <summary>Index into <see cref="DrawList.Clips"/>, or -1 for no clipping.</summary>
+    public int Clip;
+
+    /// <summary>The font of a glyph run.</summary>
+    public FontFace? Font;
+
+    /// <summary>Font size of a glyph run, in UI units.</summary>
+    public float FontSize;
+
+    /// <summary>Top-left corner of a glyph run's line box, in design space.</summary>
+    public Vector2 Origin;
+
+    /// <summary>First glyph of the run in <see cref="DrawList.Glyphs"/>.</summary>
+    public int GlyphStart;
+
+    /// <summary>Number of glyphs of the run.</summary>
+    public int GlyphCount;
+}
+
+/// <summary>A glyph of a run: its code point and its left edge in UI units from the run's origin.</summary>
+public readonly record struct GlyphPlacement(int Codepoint, float X);
+
+/// <summary>The frame's drawing, built by the engine and handed to the renderer.</summary>
+public sealed class DrawList
+{
+    /// <summary>The commands in draw order (later ones on top).</summary>
+    public List<DrawCommand> Commands { get; } = new();
+
+    /// <summary>The glyphs of every glyph run.</summary>
+    public List<GlyphPlacement> Glyphs { get; } = new();
+
+    /// <summary>Clip rectangles in design space, referenced by index.</summary>
+    public List<Rect> Clips { get; } = new();
+
+    /// <summary>The colour behind everything.</summary>
+    public Color Background { get; set; } = Color.FromHex("#FFF8EE");
+
+    /// <summary>Forgets everything, keeping the storage.</summary>
+    public void Clear()
+    {
+        Commands.Clear();
+        Glyphs.Clear();
+        Clips.Clear();
+    }
+
+    /// <summary>Adds a quad.</summary>
+    public void AddQuad(Texture2D? texture, Rect source, Rect destination, Color top, Color bottom, int clip) =>
+        Commands.Add(new DrawCommand
+        {
+            Kind = DrawKind.Quad,
+            Texture = texture,
+            Source = source,
+            Destination = destination,
+            Color = top,
+            ColorBottom = bottom,
+            Clip = clip,
+        });
+
+    /// <summary>Adds a glyph run whose glyphs were appended to <see cref="Glyphs"/> from <paramref name="glyphStart"/> on.</summary>
+    public void AddGlyphs(FontFace font, float fontSize, Vector2 origin, int glyphStart, Color top, Color bottom, int clip) =>
+        Commands.Add(new DrawCommand
+        {
+            Kind = DrawKind.Glyphs,
+            Font = font,
+            FontSize = fontSize,
+            Origin = origin,
+            GlyphStart = glyphStart,
+            GlyphCount = Glyphs.Count - glyphStart,
+            Color = top,
+            ColorBottom = bottom,
+            Clip = clip,
+        });
+
+    /// <summary>The text of every glyph run, in draw order: handy for asserting what the player sees.</summary>
+    public IEnumerable<string> Texts()
+    {
+        foreach (var command in Commands)
+        {
+            if (command.Kind == DrawKind.Glyphs)
+            {
+                var builder = new System.Text.StringBuilder();
+                for (var i = command.GlyphStart; i < command.GlyphStart + command.GlyphCount; i++)
+                {
+                    builder.Append(char.ConvertFromUtf32(Glyphs[i].Codepoint));
+                }
+
+                yield return builder.ToString();
+            }
+        }
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Naoli.Engine.Input;
+using Naoli.Engine.Scenes;
+
+namespace Naoli.Engine.UI.Drawing;
+
+/// <summary>
+/// The order in which the interface is drawn and touched. Widgets belong to their nearest panel
+/// (objects outside any panel belong to the screen's own, depth 0); panels are drawn by depth, then
+/// in tree order, and inside a panel widgets by depth, then in tree order. Touch is the reverse: the
+/// topmost touch area under the pointer wins, and clipped-away areas are never hit.
+/// </summary>
+public sealed class UIOrder
+{
+    private readonly List<Group> groups = new();
+    private readonly Stack<Group> spare = new();
+    private readonly List<Group> sorted = new();
+    private int treeIndex;
+
+    /// <summary>Fills <paramref name="list"/> with the drawing of every active widget of <paramref name="graph"/>.</summary>
+    public void Build(SceneGraph graph, DrawList list)
+    {
+        list.Clear();
+        Collect(graph);
+        foreach (var group in sorted)
+        {
+            var clip = -1;
+            if (group.Clip is { } rect)
+            {
+                if (rect.IsEmpty)
+                {
+                    continue;
+                }
+
+                clip = list.Clips.Count;
+                list.Clips.Add(rect);
+            }
+
+            group.Widgets.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Tree.CompareTo(b.Tree));
+            foreach (var entry in group.Widgets)
+            {
+                var widget = (Widget)entry.Component;
+                if (group.Clip is { } clipRect && widget.WorldRect.Intersect(clipRect).IsEmpty && widget.Width > 0 && widget.Height > 0)
+                {
+                    continue;
+                }
+
+                widget.Fill(new DrawContext(list, widget.Object.WorldMatrix, group.Alpha, clip));
+            }
+        }
+
+        Release();
+    }
+
+    /// <summary>The object whose touch area is topmost at <paramref name="point"/>, or none.</summary>
+    public SceneObject? HitTest(SceneGraph graph, Vector2 point)
+    {
+        Collect(graph);
+        SceneObject? hit = null;
+        for (var g = sorted.Count - 1; g >= 0 && hit is null; g--)
+        {
+            var group = sorted[g];
+            if (group.Clip is { } clip && !clip.Contains(point))
+            {
+                continue;
+            }
+
+            var best = -1;
+            for (var i = 0; i < group.Areas.Count; i++)
+            {
+                var area = group.Areas[i];
+                if (((TouchArea)area.Component).Contains(point) && (best < 0 || Compare(area, group.Areas[best]) > 0))
+                {
+                    best = i;
+                }
+            }
+
+            if (best >= 0)
+            {
+                hit = group.Areas[best].Component.Object;
+            }
+        }
+
+        Release();
+        return hit;
+    }
+
+    private static int Compare(Entry a, Entry b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Tree.CompareTo(b.Tree);
+
+    private void Collect(SceneGraph graph)
+    {
+        treeIndex = 0;
+        var screen = Rent(null, 0, 1f, null);
+        foreach (var root in graph.Roots)
+        {
+            Visit(root, screen);
+        }
+
+        sorted.Clear();
+        sorted.AddRange(groups);
+        sorted.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Tree.CompareTo(b.Tree));
+    }
+
+    private void Visit(SceneObject node, Group group)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var index = treeIndex++;
+        if (node.GetComponent<Panel>() is { Enabled: true } panel)
+        {
+            Rect? clip = group.Clip;
+            if (panel.Clipping == PanelClipping.Clip)
+            {
+                var own = panel.WorldClipRect;
+                clip = clip is { } outer ? outer.Intersect(own) : own;
+            }
+
+            group = Rent(panel, index, group.Alpha * panel.Alpha, clip);
+        }
+
+        var depth = int.MinValue;
+        foreach (var component in node.Components)
+        {
+            if (component is Widget { Enabled: true, IsDestroyed: false } widget)
+            {
+                group.Widgets.Add(new Entry(widget, widget.Depth, index));
+                depth = Math.Max(depth, widget.Depth);
+            }
+        }
+
+        foreach (var component in node.Components)
+        {
+            if (component is TouchArea { Enabled: true, IsDestroyed: false } area)
+            {
+                // An area is as high as the widget it belongs to; a bare area sits at depth 0 of its panel.
+                group.Areas.Add(new Entry(area, depth == int.MinValue ? 0 : depth, index));
+            }
+        }
+
+        foreach (var child in node.Children)
+        {
+            Visit(child, group);
+        }
+    }
+
+    private Group Rent(Panel? panel, int tree, float alpha, Rect? clip)
+    {
+        var group = spare.Count > 0 ? spare.Pop() : new Group();
+        group.Depth = panel?.Depth ?? 0;
+        group.Tree = tree;
+        group.Alpha = alpha;
+        group.Clip = clip;
+        groups.Add(group);
+        return group;
+    }
+
+    private void Release()
+    {
+        foreach (var group in groups)
+        {
+            group.Widgets.Clear();
+            group.Areas.Clear();
+            spare.Push(group);
+        }
+
+        groups.Clear();
+        sorted.Clear();
+    }
+
+    private readonly record struct Entry(Component Component, int Depth, int Tree);
+
+    private sealed class Group
+    {
+        public int Depth;
+        public int Tree;
+        public float Alpha;
+        public Rect? Clip;
+        public readonly List<Entry> Widgets = new();
+        public readonly List<Entry> Areas = new();
+    }
+}

@@ -1,0 +1,166 @@
+using Naoli.Engine.Templates;
+using Naoli.Engine.UI.Drawing;
+
+namespace Naoli.Engine.UI;
+
+/// <summary>How a sprite fills its rectangle.</summary>
+public enum SpriteType
+{
+    /// <summary>The image stretched over the whole rectangle.</summary>
+    Simple,
+
+    /// <summary>Nine pieces: corners keep their size, edges stretch along one axis, the centre along both.</summary>
+    Sliced,
+}
+
+/// <summary>A widget showing one sprite of an atlas, stretched or sliced to its size and tinted by its colour.</summary>
+public sealed class Sprite : Widget
+{
+    private Atlas? atlas;
+    private string? loadedAtlasPath;
+
+    /// <summary>Resource path of the atlas ("BuildResData/ResUI/Atlas/Common_atlaspkg").</summary>
+    [TemplateField]
+    public string AtlasPath { get; set; } = string.Empty;
+
+    /// <summary>The sprite's name in the atlas.</summary>
+    [TemplateField]
+    public string SpriteName { get; set; } = string.Empty;
+
+    /// <summary>Simple or sliced.</summary>
+    [TemplateField]
+    public SpriteType Type { get; set; }
+
+    /// <summary>Whether a sliced sprite draws its centre piece.</summary>
+    [TemplateField]
+    public bool FillCenter { get; set; } = true;
+
+    /// <summary>Colour at the bottom edge when <see cref="ApplyGradient"/> is on.</summary>
+    [TemplateField]
+    public Color GradientBottom { get; set; } = Color.White;
+
+    /// <summary>Whether the sprite is shaded from <see cref="Widget.Color"/> at the top to <see cref="GradientBottom"/> at the bottom.</summary>
+    [TemplateField]
+    public bool ApplyGradient { get; set; }
+
+    /// <summary>The atlas, loaded from <see cref="AtlasPath"/> on first use.</summary>
+    public Atlas? Atlas
+    {
+        get
+        {
+            if (loadedAtlasPath != AtlasPath)
+            {
+                loadedAtlasPath = AtlasPath;
+                atlas = AtlasPath.Length == 0 ? null : LoadAtlas(AtlasPath);
+            }
+
+            return atlas;
+        }
+        set
+        {
+            atlas = value;
+            loadedAtlasPath = AtlasPath;
+        }
+    }
+
+    /// <summary>The sprite's data, or none when the atlas or the name is unknown.</summary>
+    public AtlasSprite? CurrentSprite => Atlas?.GetSprite(SpriteName);
+
+    /// <inheritdoc />
+    public override void MakePixelPerfect()
+    {
+        if (CurrentSprite is { } sprite)
+        {
+            Width = sprite.Width;
+            Height = sprite.Height;
+        }
+    }
+
+    /// <inheritdoc />
+    protected internal override void Fill(DrawContext context)
+    {
+        var atlasNow = Atlas;
+        var sprite = atlasNow?.GetSprite(SpriteName);
+        var top = Color;
+        var bottom = ApplyGradient ? GradientBottom * new Color(1f, 1f, 1f, Color.A) : Color;
+        var rect = LocalRect;
+        if (sprite is null)
+        {
+            // A sprite that names no image draws a plain rectangle in its colour, so unfinished art stays visible.
+            if (SpriteName.Length == 0 && AtlasPath.Length == 0)
+            {
+                context.Quad(null, default, rect, top, bottom);
+            }
+
+            return;
+        }
+
+        var texture = atlasNow!.Texture;
+        if (Type == SpriteType.Simple || !sprite.HasBorder)
+        {
+            context.Quad(texture, new Rect(sprite.X, sprite.Y, sprite.Width, sprite.Height), rect, top, bottom);
+            return;
+        }
+
+        foreach (var (source, local) in SliceGeometry.Pieces(sprite, rect, FillCenter))
+        {
+            var t0 = (local.Top - rect.Y) / rect.Height;
+            var t1 = (local.Y - rect.Y) / rect.Height;
+            context.Quad(texture, source, local, Color.Lerp(bottom, top, t0), Color.Lerp(bottom, top, t1));
+        }
+    }
+
+    private Atlas? LoadAtlas(string path)
+    {
+        try
+        {
+            return Host.Resources.Load<Atlas>(path);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException or KeyNotFoundException)
+        {
+            Host.Log.Error($"Atlas '{path}' could not be read: {e.Message}");
+            return null;
+        }
+    }
+}
+
+/// <summary>The nine pieces of a sliced sprite.</summary>
+public static class SliceGeometry
+{
+    /// <summary>
+    /// The pieces of <paramref name="sprite"/> drawn over <paramref name="rect"/>: each a texture source
+    /// rectangle (pixels from the top-left) and a destination in the widget's space (y up). Borders
+    /// shrink in proportion when the rectangle is smaller than they are.
+    /// </summary>
+    public static IEnumerable<(Rect Source, Rect Local)> Pieces(AtlasSprite sprite, Rect rect, bool fillCenter)
+    {
+        float left = sprite.BorderLeft, right = sprite.BorderRight, bottom = sprite.BorderBottom, top = sprite.BorderTop;
+        var shrinkX = left + right > rect.Width && left + right > 0 ? rect.Width / (left + right) : 1f;
+        var shrinkY = bottom + top > rect.Height && bottom + top > 0 ? rect.Height / (bottom + top) : 1f;
+
+        float[] xs = { rect.X, rect.X + left * shrinkX, rect.Right - right * shrinkX, rect.Right };
+        float[] ys = { rect.Y, rect.Y + bottom * shrinkY, rect.Top - top * shrinkY, rect.Top };
+        float[] us = { sprite.X, sprite.X + sprite.BorderLeft, sprite.X + sprite.Width - sprite.BorderRight, sprite.X + sprite.Width };
+
+        // Texture rows run downwards: the bottom row of the widget comes from the bottom of the sprite.
+        float[] vs = { sprite.Y + sprite.Height, sprite.Y + sprite.Height - sprite.BorderBottom, sprite.Y + sprite.BorderTop, sprite.Y };
+
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                if (!fillCenter && row == 1 && column == 1)
+                {
+                    continue;
+                }
+
+                var local = new Rect(xs[column], ys[row], xs[column + 1] - xs[column], ys[row + 1] - ys[row]);
+                var source = new Rect(us[column], vs[row + 1], us[column + 1] - us[column], vs[row] - vs[row + 1]);
+                if (!local.IsEmpty && !source.IsEmpty)
+                {
+                    yield return (source, local);
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,38 @@
+using Naoli.Engine.Hosting;
+using Naoli.Engine.Templates;
+
+namespace Naoli.Game;
+
+/// <summary>How the game is put onto a host: the component types its scenes and templates name, the scene list, and the boot.</summary>
+public static class NaoliGame
+{
+    /// <summary>The scene loaded first; it holds the root object "AppMain" and the objects kept for the whole run.</summary>
+    public const string BootScene = "Boot";
+
+    /// <summary>The scenes in build order; a scene's index in the loaded notification is its place here.</summary>
+    public static readonly IReadOnlyList<string> SceneOrder = new[] { BootScene, "LoginScene", "MainScene", "BattleScene" };
+
+    /// <summary>Registers every game component that templates may name.</summary>
+    public static void Register(ComponentRegistry registry)
+    {
+        registry.Register<AppMain>();
+        registry.Register<GameStartLogic>();
+    }
+
+    /// <summary>
+    /// Starts a fresh game on <paramref name="host"/>: forgets the statics of any earlier run, makes the
+    /// host current and loads the boot scene. The first frame then runs the start-up.
+    /// </summary>
+    public static void Boot(GameHost host)
+    {
+        host.MakeCurrent();
+        GameStatics.ResetAll();
+        Register(host.Components);
+        host.Scenes.BuildOrder.Clear();
+        host.Scenes.BuildOrder.AddRange(SceneOrder);
+        if (!host.Scenes.Load(BootScene))
+        {
+            throw new InvalidOperationException("The boot scene could not be loaded; see the log for the reason.");
+        }
+    }
+}
