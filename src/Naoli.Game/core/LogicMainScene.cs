@@ -34,6 +34,15 @@ public class LogicMainScene : LogicSceneBase
         isInit = true;
         bshowLoading = true;
         maxLoading = 0.6f;
+        if (GameData.Instance.BHaveSave())
+        {
+            GameData.Instance.Load();
+        }
+        else
+        {
+            GameData.Instance.Init();
+        }
+
         Platform.Log.Info("Main step: scene ready, opening the first screen");
         DataLoadBack();
     }
@@ -72,6 +81,7 @@ public class LogicMainScene : LogicSceneBase
     public void updateLoading()
     {
         loadingValue = Math.Min(loadingValue + 0.1f, maxLoading);
+        GameEventMgr.Instance.ExecuteEvent(GlobalVariable.Event_LoadingProgressbar, loadingValue);
         if (loadingValue >= 1f && !bShowMain)
         {
             bshowLoading = false;

@@ -52,16 +52,13 @@ public class StartUpTests
     }
 
     [Fact]
-    public void The_loading_value_climbs_by_a_tenth_per_frame_to_0_6_until_the_timer_ends_it()
+    public void The_loading_progress_events_climb_by_a_tenth_per_frame_to_0_6_until_the_timer_ends_it()
     {
         using var host = GameRun.BootToMainStep();
         var main = LogicMainScene.MainScene!;
         var seen = new List<float>();
-        while (main.bshowLoading && seen.Count < 30)
-        {
-            host.StepFrames();
-            seen.Add(main.loadingValue);
-        }
+        GameEventMgr.Instance.RegisterEvent(GlobalVariable.Event_LoadingProgressbar, p => seen.Add((float)p!));
+        host.StepUntil(() => !main.bshowLoading, 30, "the loading state to end");
 
         Assert.False(main.bshowLoading);
         Assert.False(main.bShowMain);

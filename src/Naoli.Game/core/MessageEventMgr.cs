@@ -1,0 +1,68 @@
+using System.Reflection;
+using Naoli.Engine;
+
+namespace Naoli.Game;
+
+/// <summary>Network message events keyed by message id; the table holds, from the start, the ids of the message constants whose names begin with "SC_".</summary>
+public class MessageEventMgr : Singleton<MessageEventMgr>
+{
+    /// <summary>The events by message id.</summary>
+    public Dictionary<int, EventBase> m_MsgEventDic = new();
+
+    /// <summary>Creates one empty event per server-to-client message constant.</summary>
+    public MessageEventMgr()
+        : this(typeof(MsgID))
+    {
+    }
+
+    /// <summary>Builds the table from the constants of <paramref name="constants"/>.</summary>
+    internal MessageEventMgr(Type constants)
+    {
+        foreach (var field in constants.GetFields(BindingFlags.Public | BindingFlags.Static))
+        {
+            if (field.IsLiteral && field.Name.StartsWith("SC_", StringComparison.Ordinal))
+            {
+                m_MsgEventDic[Convert.ToInt32(field.GetRawConstantValue(), System.Globalization.CultureInfo.InvariantCulture)] = new EventBase();
+            }
+        }
+    }
+
+    /// <summary>Adds a handler to the message's event.</summary>
+    public void RegisterMsgEvent(int iMsgID, HandlerEvent? handler)
+    {
+        if (m_MsgEventDic.TryGetValue(iMsgID, out var e))
+        {
+            e.AddEvent(handler);
+        }
+        else
+        {
+            Platform.Log.Error(string.Format("RegisterMsgEvent failed! ID: [{0}] ", iMsgID));
+        }
+    }
+
+    /// <summary>Removes a handler; the event stays.</summary>
+    public void UnRegisterMsgEvent(int iMsgID, HandlerEvent? handler)
+    {
+        if (m_MsgEventDic.TryGetValue(iMsgID, out var e))
+        {
+            e.DelEvent(handler);
+        }
+        else
+        {
+            Platform.Log.Warning(string.Format("UnRegisterMsgEvent failed! ID: [{0}] ", iMsgID));
+        }
+    }
+
+    /// <summary>Runs the message's event with the decoded message.</summary>
+    public void ExecuteMsgEvent(int iMsgID, object? Msg)
+    {
+        if (m_MsgEventDic.TryGetValue(iMsgID, out var e))
+        {
+            e.Execute(Msg);
+        }
+        else
+        {
+            Platform.Log.Warning(string.Format("ExecuteMsgEvent failed! ID: [{0}] ", iMsgID));
+        }
+    }
+}
