@@ -1,0 +1,128 @@
+#!/usr/bin/env python3
+"""Synthesises the game's sound effects in the style of a handheld brick game.
+
+Square and noise voices with short envelopes, rendered to 16-bit mono WAV at 22 050 Hz.
+Run from anywhere: python3 tools/sounds/make_sounds.py
+The output goes to assets/Resources/ResSound/<name>_soundpkg.wav and is committed.
+"""
+
+import math
+import os
+import random
+import struct
+import wave
+
+RATE = 22050
+ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
+OUT = os.path.join(ROOT, "assets", "Resources", "ResSound")
+
+# Equal-tempered note frequencies by name, A4 = 440 Hz.
+NOTE_INDEX = {"C": -9, "C#": -8, "D": -7, "D#": -6, "E": -5, "F": -4, "F#": -3, "G": -2, "G#": -1, "A": 0, "A#": 1, "B": 2}
+
+
+def freq(note):
+    name, octave = note[:-1], int(note[-1])
+    return 440.0 * 2 ** ((NOTE_INDEX[name] + 12 * (octave - 4)) / 12)
+
+
+def envelope(i, n, attack=0.004, release=0.03):
+    """Linear attack and release in seconds, so no voice starts or stops with a click."""
+    a = max(1, int(attack * RATE))
+    r = max(1, int(release * RATE))
+    if i < a:
+        return i / a
+    if i > n - r:
+        return max(0.0, (n - i) / r)
+    return 1.0
+
+
+def square(f, seconds, volume=0.35, duty=0.5, decay=0.0, slide=0.0):
+    n = int(seconds * RATE)
+    out = []
+    phase = 0.0
+    for i in range(n):
+        t = i / RATE
+        current = f * (1.0 + slide * t / max(seconds, 1e-6))
+        phase = (phase + current / RATE) % 1.0
+        level = volume * envelope(i, n) * math.exp(-decay * t)
+        out.append(level if phase < duty else -level)
+    return out
+
+
+def noise(seconds, volume=0.3, decay=8.0, step=4, seed=7):
+    rng = random.Random(seed)
+    n = int(seconds * RATE)
+    out = []
+    value = 0.0
+    for i in range(n):
+        if i % step == 0:
+            value = rng.uniform(-1.0, 1.0)
+        out.append(value * volume * envelope(i, n, release=0.01) * math.exp(-decay * i / RATE))
+    return out
+
+
+def rest(seconds):
+    return [0.0] * int(seconds * RATE)
+
+
+def tune(notes, volume=0.3, duty=0.5, gap=0.012):
+    """A melody of (note or None, seconds) pairs, with a tiny gap so repeated notes stay distinct."""
+    out = []
+    for note, seconds in notes:
+        if note is None:
+            out += rest(seconds)
+        else:
+            out += square(freq(note), seconds - gap, volume, duty, decay=1.5) + rest(gap)
+    return out
+
+
+def mix(*voices):
+    length = max(len(v) for v in voices)
+    return [sum(v[i] for v in voices if i < len(v)) for i in range(length)]
+
+
+def write(name, samples):
+    peak = max(1e-9, max(abs(s) for s in samples))
+    scale = min(1.0, 0.9 / peak)
+    path = os.path.join(OUT, name + "_soundpkg.wav")
+    with wave.open(path, "wb") as w:
+        w.setnchannels(1)
+        w.setsampwidth(2)
+        w.setframerate(RATE)
+        w.writeframes(b"".join(struct.pack("<h", int(max(-1.0, min(1.0, s * scale)) * 32767)) for s in samples))
+    print(f"{path}: {len(samples) / RATE:.2f} s")
+
+
+def main():
+    os.makedirs(OUT, exist_ok=True)
+
+    # A soft click: a short high blip with a touch of noise, gone in 40 ms.
+    write("btn", mix(square(1760, 0.035, 0.22, duty=0.25, decay=60), noise(0.02, 0.08, decay=120)))
+
+    # The boot jingle: a quick rising arpeggio.
+    write("start", tune([("C5", 0.07), ("E5", 0.07), ("G5", 0.07), ("C6", 0.16)], volume=0.3, duty=0.25))
+
+    # The start tune, about two seconds, with a simple bass line under it.
+    melody = tune([
+        ("E5", 0.15), ("G5", 0.15), ("E5", 0.15), ("C5", 0.15),
+        ("D5", 0.15), ("G5", 0.15), ("B4", 0.3),
+        ("C5", 0.15), ("E5", 0.15), ("G5", 0.15), ("C6", 0.45),
+    ], volume=0.26, duty=0.25)
+    bass = tune([("C3", 0.6), ("G2", 0.6), ("C3", 0.9)], volume=0.18, duty=0.5)
+    write("startplay", mix(melody, bass))
+
+    # Game over: a falling line ending low.
+    write("gameover", tune([("G4", 0.16), ("F#4", 0.16), ("F4", 0.16), ("E4", 0.5)], volume=0.3, duty=0.5))
+
+    # Turning a piece: a tiny upward chirp.
+    write("turn", square(880, 0.05, 0.22, duty=0.25, decay=30, slide=0.5))
+
+    # A move: a dull low tick.
+    write("move", mix(square(220, 0.04, 0.2, duty=0.5, decay=50), noise(0.03, 0.1, decay=90, step=8)))
+
+    # A full line: a bright sweep and a burst of noise.
+    write("fullline", mix(square(660, 0.28, 0.22, duty=0.25, decay=6, slide=1.0), noise(0.25, 0.12, decay=14, step=3)))
+
+
+if __name__ == "__main__":
+    main()
