@@ -170,10 +170,10 @@ public sealed partial class SceneGraph
             sceneObject.SetActive(false);
         }
 
-        foreach (var spec in node.Components)
+        foreach (var componentSpec in node.Components)
         {
-            var component = spec.Type.Create();
-            foreach (var (member, value) in spec.Values)
+            var component = componentSpec.Type.Create();
+            foreach (var (member, value) in componentSpec.Values)
             {
                 if (HoldsReference(value))
                 {
