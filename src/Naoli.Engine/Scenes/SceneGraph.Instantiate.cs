@@ -123,25 +123,47 @@ public sealed partial class SceneGraph
         }
     }
 
-    private static object? Resolve(SceneObject root, object? value)
+    private static object? Resolve(SceneObject root, object? value) => value switch
+    {
+        ObjectReference reference => reference.Path is "" or "." ? root : root.Find(reference.Path),
+        ObjectReferenceList list => ResolveList(root, list),
+        _ => value,
+    };
+
+    private static object ResolveList(SceneObject root, ObjectReferenceList references)
+    {
+        var targets = new SceneObject?[references.Items.Count];
+        for (var i = 0; i < targets.Length; i++)
+        {
+            targets[i] = (SceneObject?)Resolve(root, references.Items[i]);
+        }
+
+        if (references.CollectionType.IsArray)
+        {
+            return targets;
+        }
+
+        var list = (IList)Activator.CreateInstance(references.CollectionType)!;
+        foreach (var target in targets)
+        {
+            list.Add(target);
+        }
+
+        return list;
+    }
+
+    // Each instance gets its own collections: changing one must not change the template or the other instances.
+    private static object? CopyCollection(object? value)
     {
         switch (value)
         {
-            case ObjectReference reference:
-                return reference.Path is "" or "." ? root : root.Find(reference.Path);
             case Array array:
-                var resolved = (Array)array.Clone();
-                for (var i = 0; i < resolved.Length; i++)
-                {
-                    resolved.SetValue(Resolve(root, resolved.GetValue(i)), i);
-                }
-
-                return resolved;
+                return array.Clone();
             case IList list when value.GetType().IsGenericType:
                 var copy = (IList)Activator.CreateInstance(value.GetType())!;
                 foreach (var item in list)
                 {
-                    copy.Add(Resolve(root, item));
+                    copy.Add(item);
                 }
 
                 return copy;
@@ -149,14 +171,6 @@ public sealed partial class SceneGraph
                 return value;
         }
     }
-
-    private static bool HoldsReference(object? value) => value switch
-    {
-        ObjectReference => true,
-        Array array => array.GetType().GetElementType() == typeof(SceneObject) || array.Cast<object?>().Any(HoldsReference),
-        IList list => list.Cast<object?>().Any(HoldsReference),
-        _ => false,
-    };
 
     private SceneObject Build(TemplateNode node, List<(Component, TemplateMember, object?)> references)
     {
@@ -175,13 +189,13 @@ public sealed partial class SceneGraph
             var component = spec.Type.Create();
             foreach (var (member, value) in spec.Values)
             {
-                if (HoldsReference(value))
+                if (value is ObjectReference or ObjectReferenceList)
                 {
                     references.Add((component, member, value));
                 }
                 else
                 {
-                    member.Set(component, value is Array array ? array.Clone() : value);
+                    member.Set(component, CopyCollection(value));
                 }
             }
 

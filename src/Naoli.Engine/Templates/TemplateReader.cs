@@ -278,6 +278,12 @@ public sealed class TemplateReader
             };
         }
 
+        if (type == typeof(SceneObject[]) || type == typeof(List<SceneObject>))
+        {
+            // The typed collection cannot hold unresolved references; each instance builds its own from the paths.
+            return new ObjectReferenceList(type, ReadList(element, typeof(SceneObject)).Cast<ObjectReference?>().ToArray());
+        }
+
         if (type.IsArray && type.GetArrayRank() == 1)
         {
             var itemType = type.GetElementType()!;
