@@ -58,8 +58,8 @@ public sealed partial class SceneGraph
 
     /// <summary>
     /// Copies a live object and its subtree under <paramref name="parent"/> (none: as a root). The
-    /// copy keeps names, active flags, layers, transforms and the stored members of registered
-    /// components; references to objects inside the copied subtree point into the copy.
+    /// copy keeps names, active flags, layers, transforms and the stored ([TemplateField]) members of
+    /// every component; references to objects inside the copied subtree point into the copy.
     /// </summary>
     public SceneObject Instantiate(SceneObject original, SceneObject? parent = null)
     {
@@ -78,12 +78,9 @@ public sealed partial class SceneGraph
                 }
 
                 clone.Enabled = component.Enabled;
-                if (registered is not null)
+                foreach (var member in Host.Components.StoredMembers(component.GetType()).Values)
                 {
-                    foreach (var member in registered.Members.Values)
-                    {
-                        member.Set(clone, Remap(member.Get(component), map));
-                    }
+                    member.Set(clone, Remap(member.Get(component), map));
                 }
 
                 target.AddComponent(clone);
