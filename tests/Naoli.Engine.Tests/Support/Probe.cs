@@ -40,6 +40,9 @@ public class Probe : Component
     [TemplateField]
     public List<SceneObject?> Targets = new();
 
+    [TemplateField]
+    public SceneObject?[] TargetArray = Array.Empty<SceneObject?>();
+
     public Journal? Journal { get; set; }
 
     public Action<Probe>? OnAwakeHook { get; set; }
