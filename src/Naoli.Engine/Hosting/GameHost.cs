@@ -24,11 +24,25 @@ public abstract class GameHost : IDisposable
 
     /// <summary>Builds the host's services from <paramref name="settings"/>.</summary>
     protected GameHost(HostSettings settings)
+        : this(settings, Array.Empty<ILogSink>())
+    {
+    }
+
+    /// <summary>
+    /// Builds the host's services from <paramref name="settings"/>, with <paramref name="logSinks"/>
+    /// attached before anything is logged, so that they also see what the start-up itself reports.
+    /// </summary>
+    protected GameHost(HostSettings settings, IEnumerable<ILogSink> logSinks)
     {
         Settings = settings;
         WallClock = settings.WallClock;
         Clock = new FrameClock();
         Log = new Log();
+        foreach (var sink in logSinks)
+        {
+            Log.AddSink(sink);
+        }
+
         if (settings.LogToStandardError)
         {
             Log.AddSink(new TextLogSink(Console.Error, WallClock));

@@ -27,10 +27,14 @@ public sealed class HeadlessHost : GameHost
 
     /// <summary>Creates a headless host from explicit settings.</summary>
     public HeadlessHost(HostSettings settings)
-        : base(settings)
+        : this(settings, new LogCapture())
     {
-        Capture = new LogCapture();
-        Log.AddSink(Capture);
+    }
+
+    private HeadlessHost(HostSettings settings, LogCapture capture)
+        : base(settings, new ILogSink[] { capture })
+    {
+        Capture = capture;
         WallClockControl = settings.WallClock as ManualWallClock;
     }
 

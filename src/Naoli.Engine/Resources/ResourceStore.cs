@@ -21,12 +21,24 @@ public sealed class ResourceStore
         AddLoader(".json", (path, file) =>
         {
             var bytes = File.ReadAllBytes(file);
-            using var probe = System.Text.Json.JsonDocument.Parse(bytes, new System.Text.Json.JsonDocumentOptions
+            System.Text.Json.JsonDocument probe;
+            try
             {
-                CommentHandling = System.Text.Json.JsonCommentHandling.Skip,
-                AllowTrailingCommas = true,
-            });
-            return TemplateReader.IsScene(probe.RootElement) ? reader.ReadScene(path, bytes) : reader.ReadTemplate(path, bytes);
+                probe = System.Text.Json.JsonDocument.Parse(bytes, new System.Text.Json.JsonDocumentOptions
+                {
+                    CommentHandling = System.Text.Json.JsonCommentHandling.Skip,
+                    AllowTrailingCommas = true,
+                });
+            }
+            catch (System.Text.Json.JsonException e)
+            {
+                throw new TemplateException(path, string.Empty, null, "malformed JSON: " + e.Message, e);
+            }
+
+            using (probe)
+            {
+                return TemplateReader.IsScene(probe.RootElement) ? reader.ReadScene(path, bytes) : reader.ReadTemplate(path, bytes);
+            }
         });
         AddLoader(".bytes", (path, file) => new TextAsset(Path.GetFileName(path), File.ReadAllBytes(file)));
         AddLoader(".txt", (path, file) => new TextAsset(Path.GetFileName(path), File.ReadAllBytes(file)));

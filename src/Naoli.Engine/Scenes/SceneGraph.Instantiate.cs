@@ -58,8 +58,8 @@ public sealed partial class SceneGraph
 
     /// <summary>
     /// Copies a live object and its subtree under <paramref name="parent"/> (none: as a root). The
-    /// copy keeps names, active flags, layers, transforms and the stored members of registered
-    /// components; references to objects inside the copied subtree point into the copy.
+    /// copy keeps names, active flags, layers, transforms and the stored ([TemplateField]) members of
+    /// every component; references to objects inside the copied subtree point into the copy.
     /// </summary>
     public SceneObject Instantiate(SceneObject original, SceneObject? parent = null)
     {
@@ -78,12 +78,9 @@ public sealed partial class SceneGraph
                 }
 
                 clone.Enabled = component.Enabled;
-                if (registered is not null)
+                foreach (var member in Host.Components.StoredMembers(component.GetType()).Values)
                 {
-                    foreach (var member in registered.Members.Values)
-                    {
-                        member.Set(clone, Remap(member.Get(component), map));
-                    }
+                    member.Set(clone, Remap(member.Get(component), map));
                 }
 
                 target.AddComponent(clone);
@@ -123,25 +120,47 @@ public sealed partial class SceneGraph
         }
     }
 
-    private static object? Resolve(SceneObject root, object? value)
+    private static object? Resolve(SceneObject root, object? value) => value switch
+    {
+        ObjectReference reference => reference.Path is "" or "." ? root : root.Find(reference.Path),
+        ObjectReferenceList list => ResolveList(root, list),
+        _ => value,
+    };
+
+    private static object ResolveList(SceneObject root, ObjectReferenceList references)
+    {
+        var targets = new SceneObject?[references.Items.Count];
+        for (var i = 0; i < targets.Length; i++)
+        {
+            targets[i] = (SceneObject?)Resolve(root, references.Items[i]);
+        }
+
+        if (references.CollectionType.IsArray)
+        {
+            return targets;
+        }
+
+        var list = (IList)Activator.CreateInstance(references.CollectionType)!;
+        foreach (var target in targets)
+        {
+            list.Add(target);
+        }
+
+        return list;
+    }
+
+    // Each instance gets its own collections: changing one must not change the template or the other instances.
+    private static object? CopyCollection(object? value)
     {
         switch (value)
         {
-            case ObjectReference reference:
-                return reference.Path is "" or "." ? root : root.Find(reference.Path);
             case Array array:
-                var resolved = (Array)array.Clone();
-                for (var i = 0; i < resolved.Length; i++)
-                {
-                    resolved.SetValue(Resolve(root, resolved.GetValue(i)), i);
-                }
-
-                return resolved;
+                return array.Clone();
             case IList list when value.GetType().IsGenericType:
                 var copy = (IList)Activator.CreateInstance(value.GetType())!;
                 foreach (var item in list)
                 {
-                    copy.Add(Resolve(root, item));
+                    copy.Add(item);
                 }
 
                 return copy;
@@ -149,14 +168,6 @@ public sealed partial class SceneGraph
                 return value;
         }
     }
-
-    private static bool HoldsReference(object? value) => value switch
-    {
-        ObjectReference => true,
-        Array array => array.GetType().GetElementType() == typeof(SceneObject) || array.Cast<object?>().Any(HoldsReference),
-        IList list => list.Cast<object?>().Any(HoldsReference),
-        _ => false,
-    };
 
     private SceneObject Build(TemplateNode node, List<(Component, TemplateMember, object?)> references)
     {
@@ -175,13 +186,13 @@ public sealed partial class SceneGraph
             var component = componentSpec.Type.Create();
             foreach (var (member, value) in componentSpec.Values)
             {
-                if (HoldsReference(value))
+                if (value is ObjectReference or ObjectReferenceList)
                 {
                     references.Add((component, member, value));
                 }
                 else
                 {
-                    member.Set(component, value is Array array ? array.Clone() : value);
+                    member.Set(component, CopyCollection(value));
                 }
             }
 

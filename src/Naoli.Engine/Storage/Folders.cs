@@ -34,7 +34,7 @@ public sealed class Folders
 
     /// <summary>
     /// The persistent data folder for a run: the explicit folder if given (from --data-dir), else
-    /// the NAOLI_DATA_DIR variable, else $XDG_DATA_HOME/naoli, else ~/.local/share/naoli.
+    /// the NAOLI_DATA_DIR variable, else $XDG_DATA_HOME/naoli (when absolute), else ~/.local/share/naoli.
     /// </summary>
     public static string ResolvePersistentData(string? explicitFolder, Func<string, string?> environment)
     {
@@ -48,7 +48,8 @@ public sealed class Folders
             return Path.GetFullPath(fromVariable);
         }
 
-        if (environment("XDG_DATA_HOME") is { Length: > 0 } xdg)
+        // A relative XDG_DATA_HOME is invalid by the XDG rules and is ignored, as other programs do.
+        if (environment("XDG_DATA_HOME") is { Length: > 0 } xdg && Path.IsPathRooted(xdg))
         {
             return Path.Combine(xdg, "naoli");
         }

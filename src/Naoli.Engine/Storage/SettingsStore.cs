@@ -102,7 +102,14 @@ public sealed class SettingsStore
 
         try
         {
-            var node = JsonNode.Parse(File.ReadAllBytes(FilePath)) as JsonObject
+            // Editors may save the file with a byte-order mark, which the JSON reader refuses.
+            var json = File.ReadAllBytes(FilePath).AsSpan();
+            if (json.StartsWith("\uFEFF"u8))
+            {
+                json = json[3..];
+            }
+
+            var node = JsonNode.Parse(json) as JsonObject
                 ?? throw new JsonException("the file does not hold a JSON object");
             foreach (var (key, value) in node)
             {
@@ -116,7 +123,8 @@ public sealed class SettingsStore
                 }
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        // A key that appears twice surfaces as an ArgumentException from the JSON object, not as a JsonException.
+        catch (Exception e) when (e is JsonException or ArgumentException or IOException or UnauthorizedAccessException)
         {
             values.Clear();
             var kept = TryMoveAside(clock);

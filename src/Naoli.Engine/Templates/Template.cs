@@ -107,3 +107,6 @@ public sealed class ComponentSpec
 
 /// <summary>A reference from a template value to another object of the same template, by path from the template's root.</summary>
 internal sealed record ObjectReference(string Path);
+
+/// <summary>The references of a list or array member; each instance turns them into a collection of <paramref name="CollectionType"/>.</summary>
+internal sealed record ObjectReferenceList(Type CollectionType, IReadOnlyList<ObjectReference?> Items);

@@ -35,7 +35,9 @@ public sealed class TemplateReader
             throw new TemplateException(source, string.Empty, null, "a template must be a JSON object.");
         }
 
-        return new Template(source, ReadNode(source, root, string.Empty));
+        var node = ReadNode(source, root, string.Empty);
+        TemplateReferences.Check(source, node);
+        return new Template(source, node);
     }
 
     /// <summary>Reads a scene file: {"objects": [ …root objects… ]}.</summary>
@@ -64,7 +66,9 @@ public sealed class TemplateReader
                 throw new TemplateException(source, string.Empty, "objects", "every entry must be an object.");
             }
 
-            roots.Add(ReadNode(source, item, string.Empty));
+            var node = ReadNode(source, item, string.Empty);
+            TemplateReferences.Check(source, node);
+            roots.Add(node);
         }
 
         return new SceneAsset(source, roots);
@@ -276,6 +280,12 @@ public sealed class TemplateReader
                 JsonValueKind.String => new ObjectReference(element.GetString()!),
                 _ => throw new FormatException("expected a path string from the template root, or null"),
             };
+        }
+
+        if (type == typeof(SceneObject[]) || type == typeof(List<SceneObject>))
+        {
+            // The typed collection cannot hold unresolved references; each instance builds its own from the paths.
+            return new ObjectReferenceList(type, ReadList(element, typeof(SceneObject)).Cast<ObjectReference?>().ToArray());
         }
 
         if (type.IsArray && type.GetArrayRank() == 1)

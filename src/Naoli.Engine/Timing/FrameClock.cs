@@ -24,15 +24,15 @@ public sealed class FrameClock
     /// <summary>Number of frames begun so far; the first frame is frame 1.</summary>
     public long FrameCount { get; private set; }
 
-    /// <summary>Multiplier applied to real frame time to give game time; 0 freezes game time. Negative values are refused.</summary>
+    /// <summary>Multiplier applied to real frame time to give game time; 0 freezes game time. Negative and non-finite values are refused.</summary>
     public float TimeScale
     {
         get => timeScale;
         set
         {
-            if (float.IsNaN(value) || value < 0f)
+            if (!float.IsFinite(value) || value < 0f)
             {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be zero or positive.");
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be a finite number, zero or positive.");
             }
 
             timeScale = value;

@@ -1,0 +1,103 @@
+using Naoli.Engine.Logging;
+using Naoli.Engine.Timing;
+
+namespace Naoli.Engine.Tests.Logging;
+
+public class LogTests
+{
+    [Fact]
+    public void Every_entry_reaches_every_sink_in_the_order_written_even_past_a_failing_sink()
+    {
+        var log = new Log();
+        var first = new LogCapture();
+        var second = new ListSink();
+        log.AddSink(first);
+        log.AddSink(new FailingSink());
+        log.AddSink(second);
+
+        log.Info("loading");
+        log.Warning("no sound device");
+        log.Error("save failed");
+        log.Exception(new InvalidOperationException("bad state"));
+
+        var expected = new[]
+        {
+            (LogLevel.Info, "loading"),
+            (LogLevel.Warning, "no sound device"),
+            (LogLevel.Error, "save failed"),
+            (LogLevel.Exception, "InvalidOperationException: bad state"),
+        };
+        Assert.Equal(expected, first.Entries.Select(e => (e.Level, e.Message)));
+        Assert.Equal(expected, second.Entries.Select(e => (e.Level, e.Message)));
+        Assert.IsType<InvalidOperationException>(second.Entries[3].Exception);
+    }
+
+    [Fact]
+    public async Task Writing_from_several_threads_at_once_loses_nothing()
+    {
+        const int threads = 8;
+        const int perThread = 2000;
+        var log = new Log();
+        var sink = new ListSink();
+        log.AddSink(sink);
+        using var start = new Barrier(threads);
+
+        var workers = Enumerable.Range(0, threads).Select(t => Task.Factory.StartNew(() =>
+        {
+            start.SignalAndWait();
+            for (var i = 0; i < perThread; i++)
+            {
+                log.Info($"{t}:{i}");
+            }
+        }, TaskCreationOptions.LongRunning)).ToArray();
+        await Task.WhenAll(workers);
+
+        Assert.Equal(threads * perThread, sink.Entries.Count);
+        for (var t = 0; t < threads; t++)
+        {
+            var prefix = t + ":";
+            var own = sink.Entries.Where(e => e.Message.StartsWith(prefix, StringComparison.Ordinal)).Select(e => int.Parse(e.Message[prefix.Length..]));
+            Assert.Equal(Enumerable.Range(0, perThread), own);
+        }
+    }
+
+    [Fact]
+    public void A_text_sink_writes_the_local_time_the_level_the_text_and_an_exception_s_stack()
+    {
+        var clock = new ManualWallClock(new DateTime(2026, 12, 22, 2, 15, 3, DateTimeKind.Utc), TimeSpan.FromHours(8));
+        var writer = new StringWriter { NewLine = "\n" };
+        var log = new Log();
+        log.AddSink(new TextLogSink(writer, clock));
+        Exception thrown;
+        try
+        {
+            throw new InvalidOperationException("bad state");
+        }
+        catch (InvalidOperationException e)
+        {
+            thrown = e;
+        }
+
+        log.Warning("no sound device");
+        log.Exception(thrown);
+
+        var lines = writer.ToString().Split('\n');
+        Assert.Equal("2026-12-22 10:15:03 [Warning] no sound device", lines[0]);
+        Assert.Equal("2026-12-22 10:15:03 [Exception] InvalidOperationException: bad state", lines[1]);
+        Assert.StartsWith("System.InvalidOperationException: bad state", lines[2]);
+        Assert.Contains(lines, l => l.Contains(nameof(A_text_sink_writes_the_local_time_the_level_the_text_and_an_exception_s_stack)));
+    }
+
+    /// <summary>A sink that is not thread-safe on its own, so lost or torn writes would show.</summary>
+    private sealed class ListSink : ILogSink
+    {
+        public List<LogEntry> Entries { get; } = new();
+
+        public void Write(LogEntry entry) => Entries.Add(entry);
+    }
+
+    private sealed class FailingSink : ILogSink
+    {
+        public void Write(LogEntry entry) => throw new IOException("disk full");
+    }
+}
