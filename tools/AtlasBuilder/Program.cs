@@ -1,0 +1,56 @@
+using Naoli.Tools.AtlasBuilder;
+using Naoli.Tools.AtlasBuilder.Png;
+using Naoli.Tools.AtlasBuilder.Sprites;
+
+// Draws the common UI atlas from its sprite table and writes its PNG and index into the repository.
+// Usage: AtlasBuilder [repo-root] [--preview file.png]
+string? root = null;
+string? preview = null;
+for (var i = 0; i < args.Length; i++)
+{
+    if (args[i] == "--preview")
+    {
+        if (i + 1 == args.Length)
+        {
+            Console.Error.WriteLine("--preview needs a file name.");
+            return 2;
+        }
+
+        preview = Path.GetFullPath(args[++i]);
+    }
+    else if (args[i].StartsWith('-'))
+    {
+        Console.Error.WriteLine($"Unknown option '{args[i]}'. Usage: AtlasBuilder [repo-root] [--preview file.png]");
+        return 2;
+    }
+    else
+    {
+        root = Path.GetFullPath(args[i]);
+    }
+}
+
+root ??= RepoRoot.Find(Directory.GetCurrentDirectory()) ?? RepoRoot.Find(AppContext.BaseDirectory);
+if (root is null || !File.Exists(Path.Combine(root, RepoRoot.Marker)))
+{
+    Console.Error.WriteLine($"No {RepoRoot.Marker} found; pass the repository root as the first argument.");
+    return 1;
+}
+
+var sheet = AtlasSheet.Build(CommonSprites.All);
+var folder = RepoRoot.AtlasFolder(root);
+Directory.CreateDirectory(folder);
+
+var textureFile = CommonSprites.AtlasName + ".png";
+var png = PngEncoder.Encode(sheet.Image.Width, sheet.Image.Height, sheet.Image.Pixels);
+File.WriteAllBytes(Path.Combine(folder, textureFile), png);
+File.WriteAllText(Path.Combine(folder, CommonSprites.AtlasName + ".atlas.json"), AtlasIndex.Write(textureFile, sheet.Sprites));
+Console.WriteLine($"{sheet.Sprites.Count} sprites on {sheet.Image.Width}×{sheet.Image.Height} ({png.Length / 1024} KiB) in {Path.GetRelativePath(root, folder)}");
+
+if (preview is not null)
+{
+    var shown = Preview.OnBackground(sheet.Image);
+    File.WriteAllBytes(preview, PngEncoder.Encode(shown.Width, shown.Height, shown.Pixels));
+    Console.WriteLine($"Preview: {preview}");
+}
+
+return 0;

@@ -1,0 +1,105 @@
+using System.Drawing;
+using System.Numerics;
+using Naoli.Tools.AtlasBuilder.Raster;
+
+namespace Naoli.Tools.AtlasBuilder.Sprites;
+
+/// <summary>
+/// The icons and marks, as signed distance functions over their sprite in pixels. Icons are drawn on
+/// 96 × 96 with one stroke weight and round ends, inside a 64-pixel live area, centred by eye.
+/// </summary>
+public static class Glyphs
+{
+    /// <summary>The stroke width of line icons.</summary>
+    public const float Stroke = 8f;
+
+    private static readonly Vector2 Centre = new(48f, 48f);
+
+    /// <summary>A left chevron.</summary>
+    public static float Back(Vector2 p) => Line(Distance.Polyline(p, new(58f, 24f), new(34f, 48f), new(58f, 72f)));
+
+    /// <summary>A cross.</summary>
+    public static float Close(Vector2 p) => Cross(p, Centre, 19f, Stroke);
+
+    /// <summary>A tick.</summary>
+    public static float Check(Vector2 p) => Line(Distance.Polyline(p, new(24f, 50f), new(40f, 66f), new(72f, 32f)));
+
+    /// <summary>A triangle pointing right with softened corners, its centroid on the centre.</summary>
+    public static float Play(Vector2 p) => Distance.Polygon(p, new(37f, 27f), new(37f, 69f), new(73f, 48f)) - 4f;
+
+    /// <summary>Two upright bars.</summary>
+    public static float Pause(Vector2 p) => Math.Min(
+        Distance.RoundedBox(p, new RectangleF(29f, 26f, 13f, 44f), 3f),
+        Distance.RoundedBox(p, new RectangleF(54f, 26f, 13f, 44f), 3f));
+
+    /// <summary>A gear: eight rounded teeth around a wheel with a hole.</summary>
+    public static float Settings(Vector2 p)
+    {
+        const int teeth = 8;
+        const float sector = 360f / teeth;
+        var d = p - Centre;
+
+        // Fold the point into the sector of the tooth pointing right, so one box stands for all eight.
+        var angle = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
+        var local = Distance.PointOnCircle(Centre, d.Length(), angle - sector * MathF.Round(angle / sector));
+
+        var wheel = Distance.Circle(p, Centre, 24f);
+        var tooth = Distance.RoundedBox(local, new RectangleF(Centre.X + 18f, Centre.Y - 7f, 14f, 14f), 3f);
+        var hole = Distance.Circle(p, Centre, 10f);
+        return Math.Max(Math.Min(wheel, tooth), -hole);
+    }
+
+    /// <summary>A circular arrow turning clockwise.</summary>
+    public static float Refresh(Vector2 p)
+    {
+        const float radius = 23f;
+        const float start = 20f;
+        const float sweep = 280f;
+        var arc = Line(Distance.Arc(p, Centre, radius, start, sweep));
+
+        // The head sits at the arc's end and points along its direction of travel.
+        var end = Distance.PointOnCircle(Centre, radius, start + sweep);
+        var radial = Vector2.Normalize(end - Centre);
+        var along = new Vector2(-radial.Y, radial.X);
+        var head = Distance.Polygon(p, end + along * 12f, end + radial * 10f, end - radial * 10f) - 1.5f;
+        return Math.Min(arc, head);
+    }
+
+    /// <summary>A speaker with two sound waves.</summary>
+    public static float Sound(Vector2 p)
+    {
+        var waves = Math.Min(
+            Distance.Arc(p, new(50f, 48f), 14f, -45f, 90f),
+            Distance.Arc(p, new(50f, 48f), 27f, -45f, 90f)) - 3.5f;
+        return Math.Min(Speaker(p), waves);
+    }
+
+    /// <summary>A speaker with a cross where the waves would be.</summary>
+    public static float NoSound(Vector2 p) => Math.Min(Speaker(p), Cross(p, new(70f, 48f), 9f, 7f));
+
+    /// <summary>
+    /// A dot-matrix LCD cell on 24 × 24: a square outline two pixels wide and a filled square inside it,
+    /// on whole pixels so both stay sharp, with a pixel free all round so neighbouring cells keep a gap.
+    /// </summary>
+    public static float LcdCell(Vector2 p)
+    {
+        var frame = Math.Max(
+            Distance.RoundedBox(p, new RectangleF(1f, 1f, 22f, 22f), 0f),
+            -Distance.RoundedBox(p, new RectangleF(3f, 3f, 18f, 18f), 0f));
+        var core = Distance.RoundedBox(p, new RectangleF(6f, 6f, 12f, 12f), 0f);
+        return Math.Min(frame, core);
+    }
+
+    private static float Line(float distanceToPath) => distanceToPath - Stroke / 2f;
+
+    private static float Cross(Vector2 p, Vector2 centre, float reach, float stroke) => Math.Min(
+        Distance.Segment(p, centre - new Vector2(reach), centre + new Vector2(reach)),
+        Distance.Segment(p, centre + new Vector2(reach, -reach), centre + new Vector2(-reach, reach))) - stroke / 2f;
+
+    private static float Speaker(Vector2 p)
+    {
+        var body = Distance.RoundedBox(p, new RectangleF(16f, 38f, 16f, 20f), 3f);
+        var cone = Distance.Polygon(p, new(30f, 38f), new(46f, 24f), new(46f, 72f), new(30f, 58f)) - 2f;
+        return Math.Min(body, cone);
+    }
+}
