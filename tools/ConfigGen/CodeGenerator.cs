@@ -225,7 +225,7 @@ public static class CodeGenerator
         foreach (var field in def.Fields)
         {
             code.Line($"case {field.Id} when header.Type == TType.{TType(field.Type)}:");
-            code.Open();
+            code.Indent();
             var flag = field.Required ? $"isset_{field.Name} = true;" : null;
             if (field.Type.Kind is TypeKind.List or TypeKind.Map)
             {
@@ -251,14 +251,14 @@ public static class CodeGenerator
             }
 
             code.Line("break;");
-            code.Close();
+            code.Outdent();
         }
 
         code.Line("default:");
-        code.Open();
+        code.Indent();
         code.Line("await TProtocolUtil.SkipAsync(iprot, header.Type, cancellationToken);");
         code.Line("break;");
-        code.Close();
+        code.Outdent();
         code.Close();
         code.Line();
         code.Line("await iprot.ReadFieldEndAsync(cancellationToken);");

@@ -28,6 +28,20 @@ public sealed class CodeWriter
         return this;
     }
 
+    /// <summary>Indents what follows by one level, without a brace.</summary>
+    public CodeWriter Indent()
+    {
+        depth++;
+        return this;
+    }
+
+    /// <summary>Undoes one <see cref="Indent"/>.</summary>
+    public CodeWriter Outdent()
+    {
+        depth--;
+        return this;
+    }
+
     /// <summary>Ends the innermost block with a closing brace and <paramref name="suffix"/>.</summary>
     public CodeWriter Close(string suffix = "")
     {

@@ -194,88 +194,60 @@ public sealed class AchieveConfig : TBase, IConfigRow
                 switch (header.ID)
                 {
                     case 1 when header.Type == TType.I32:
-                    {
                         Id = await iprot.ReadI32Async(cancellationToken);
                         isset_id = true;
                         break;
-                    }
                     case 2 when header.Type == TType.I32:
-                    {
                         Achieve_type = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 3 when header.Type == TType.I32:
-                    {
                         Name = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 4 when header.Type == TType.String:
-                    {
                         Icon = await iprot.ReadStringAsync(cancellationToken);
                         break;
-                    }
                     case 5 when header.Type == TType.I32:
-                    {
                         Desc = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 6 when header.Type == TType.I32:
-                    {
                         Min_level = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 7 when header.Type == TType.I32:
-                    {
                         Id_next = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 8 when header.Type == TType.I32:
-                    {
                         Condition_type = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 9 when header.Type == TType.I32:
-                    {
                         Condition_para1 = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 10 when header.Type == TType.I32:
-                    {
                         Condition_value = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 11 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_reward_type)
                         {
                             Reward_type = read_reward_type;
                         }
 
                         break;
-                    }
                     case 12 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_value1)
                         {
                             Value1 = read_value1;
                         }
 
                         break;
-                    }
                     case 13 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_value2)
                         {
                             Value2 = read_value2;
                         }
 
                         break;
-                    }
                     default:
-                    {
                         await TProtocolUtil.SkipAsync(iprot, header.Type, cancellationToken);
                         break;
-                    }
                 }
 
                 await iprot.ReadFieldEndAsync(cancellationToken);

@@ -187,89 +187,61 @@ public sealed class HeroConfig : TBase, IConfigRow
                 switch (header.ID)
                 {
                     case 1 when header.Type == TType.I32:
-                    {
                         Id = await iprot.ReadI32Async(cancellationToken);
                         isset_id = true;
                         break;
-                    }
                     case 2 when header.Type == TType.String:
-                    {
                         Name = await iprot.ReadStringAsync(cancellationToken);
                         break;
-                    }
                     case 3 when header.Type == TType.I32:
-                    {
                         Modelbase_id = await iprot.ReadI32Async(cancellationToken);
                         isset_modelbase_id = true;
                         break;
-                    }
                     case 4 when header.Type == TType.I32:
-                    {
                         Profession = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 5 when header.Type == TType.I32:
-                    {
                         Race = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 6 when header.Type == TType.I32:
-                    {
                         Attack = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 7 when header.Type == TType.I32:
-                    {
                         Quality = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 8 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_att_value)
                         {
                             Att_value = read_att_value;
                         }
 
                         break;
-                    }
                     case 9 when header.Type == TType.String:
-                    {
                         Icon = await iprot.ReadStringAsync(cancellationToken);
                         break;
-                    }
                     case 10 when header.Type == TType.I32:
-                    {
                         Desc = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 11 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_skill)
                         {
                             Skill = read_skill;
                         }
 
                         break;
-                    }
                     case 12 when header.Type == TType.String:
-                    {
                         Pre_name = await iprot.ReadStringAsync(cancellationToken);
                         break;
-                    }
                     case 13 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_skill_telent)
                         {
                             Skill_telent = read_skill_telent;
                         }
 
                         break;
-                    }
                     default:
-                    {
                         await TProtocolUtil.SkipAsync(iprot, header.Type, cancellationToken);
                         break;
-                    }
                 }
 
                 await iprot.ReadFieldEndAsync(cancellationToken);

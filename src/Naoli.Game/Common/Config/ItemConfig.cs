@@ -255,100 +255,62 @@ public sealed class ItemConfig : TBase, IConfigRow
                 switch (header.ID)
                 {
                     case 1 when header.Type == TType.I32:
-                    {
                         Id = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 2 when header.Type == TType.String:
-                    {
                         Name = await iprot.ReadStringAsync(cancellationToken);
                         break;
-                    }
                     case 3 when header.Type == TType.String:
-                    {
                         Icon = await iprot.ReadStringAsync(cancellationToken);
                         break;
-                    }
                     case 4 when header.Type == TType.I32:
-                    {
                         Desc = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 5 when header.Type == TType.I32:
-                    {
                         Type = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 6 when header.Type == TType.I32:
-                    {
                         Sub_type = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 7 when header.Type == TType.I32:
-                    {
                         Quality = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 9 when header.Type == TType.I32:
-                    {
                         Stackable = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 10 when header.Type == TType.I32:
-                    {
                         Price = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 11 when header.Type == TType.I32:
-                    {
                         Profession = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 12 when header.Type == TType.I32:
-                    {
                         Level = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 13 when header.Type == TType.I32:
-                    {
                         Value1 = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 14 when header.Type == TType.I32:
-                    {
                         Value2 = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 15 when header.Type == TType.I32:
-                    {
                         Value3 = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 16 when header.Type == TType.I32:
-                    {
                         Value4 = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 17 when header.Type == TType.I32:
-                    {
                         Value5 = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 18 when header.Type == TType.String:
-                    {
                         Story = await iprot.ReadStringAsync(cancellationToken);
                         break;
-                    }
                     case 19 when header.Type == TType.I32:
-                    {
                         Use_show = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     default:
-                    {
                         await TProtocolUtil.SkipAsync(iprot, header.Type, cancellationToken);
                         break;
-                    }
                 }
 
                 await iprot.ReadFieldEndAsync(cancellationToken);

@@ -206,81 +206,51 @@ public sealed class LevelConfig : TBase, IConfigRow
                 switch (header.ID)
                 {
                     case 1 when header.Type == TType.I32:
-                    {
                         Id = await iprot.ReadI32Async(cancellationToken);
                         isset_id = true;
                         break;
-                    }
                     case 2 when header.Type == TType.I32:
-                    {
                         Exp = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 3 when header.Type == TType.I32:
-                    {
                         Max_stamina = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 4 when header.Type == TType.I32:
-                    {
                         Give_stamina = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 5 when header.Type == TType.I32:
-                    {
                         Purple_hero_exp = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 6 when header.Type == TType.I32:
-                    {
                         Orange_hero_exp = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 7 when header.Type == TType.I32:
-                    {
                         Red_hero_exp = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 8 when header.Type == TType.I32:
-                    {
                         Max_boss_key = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 9 when header.Type == TType.I32:
-                    {
                         Hacker_up_exp = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 10 when header.Type == TType.I32:
-                    {
                         Gather_exp = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 11 when header.Type == TType.I32:
-                    {
                         Gather_reward_id = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 12 when header.Type == TType.I32:
-                    {
                         Blue_hero_exp = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 13 when header.Type == TType.I32:
-                    {
                         Green_hero_exp = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 14 when header.Type == TType.I32:
-                    {
                         Tech_reward = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     default:
-                    {
                         await TProtocolUtil.SkipAsync(iprot, header.Type, cancellationToken);
                         break;
-                    }
                 }
 
                 await iprot.ReadFieldEndAsync(cancellationToken);

@@ -147,83 +147,63 @@ public sealed class LootConfig : TBase, IConfigRow
                 switch (header.ID)
                 {
                     case 1 when header.Type == TType.I32:
-                    {
                         Id = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 2 when header.Type == TType.I32:
-                    {
                         Loot_type = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 3 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_rate)
                         {
                             Rate = read_rate;
                         }
 
                         break;
-                    }
                     case 4 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_reward_type)
                         {
                             Reward_type = read_reward_type;
                         }
 
                         break;
-                    }
                     case 5 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_value1)
                         {
                             Value1 = read_value1;
                         }
 
                         break;
-                    }
                     case 6 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_value2)
                         {
                             Value2 = read_value2;
                         }
 
                         break;
-                    }
                     case 7 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_max_value1)
                         {
                             Max_value1 = read_max_value1;
                         }
 
                         break;
-                    }
                     case 8 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_count)
                         {
                             Count = read_count;
                         }
 
                         break;
-                    }
                     case 9 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_show)
                         {
                             Show = read_show;
                         }
 
                         break;
-                    }
                     default:
-                    {
                         await TProtocolUtil.SkipAsync(iprot, header.Type, cancellationToken);
                         break;
-                    }
                 }
 
                 await iprot.ReadFieldEndAsync(cancellationToken);

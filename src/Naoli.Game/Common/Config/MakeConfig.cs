@@ -170,94 +170,70 @@ public sealed class MakeConfig : TBase, IConfigRow
                 switch (header.ID)
                 {
                     case 1 when header.Type == TType.I32:
-                    {
                         Id = await iprot.ReadI32Async(cancellationToken);
                         isset_id = true;
                         break;
-                    }
                     case 2 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_item_id)
                         {
                             Item_id = read_item_id;
                         }
 
                         break;
-                    }
                     case 3 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_item_num)
                         {
                             Item_num = read_item_num;
                         }
 
                         break;
-                    }
                     case 4 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_cost_type)
                         {
                             Cost_type = read_cost_type;
                         }
 
                         break;
-                    }
                     case 5 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_cost_num)
                         {
                             Cost_num = read_cost_num;
                         }
 
                         break;
-                    }
                     case 6 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_reward_type)
                         {
                             Reward_type = read_reward_type;
                         }
 
                         break;
-                    }
                     case 7 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_value1)
                         {
                             Value1 = read_value1;
                         }
 
                         break;
-                    }
                     case 8 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_value2)
                         {
                             Value2 = read_value2;
                         }
 
                         break;
-                    }
                     case 9 when header.Type == TType.I32:
-                    {
                         Make_id = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 10 when header.Type == TType.I32:
-                    {
                         Type = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 11 when header.Type == TType.I32:
-                    {
                         Level = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     default:
-                    {
                         await TProtocolUtil.SkipAsync(iprot, header.Type, cancellationToken);
                         break;
-                    }
                 }
 
                 await iprot.ReadFieldEndAsync(cancellationToken);

@@ -254,121 +254,83 @@ public sealed class QuestConfig : TBase, IConfigRow
                 switch (header.ID)
                 {
                     case 1 when header.Type == TType.I32:
-                    {
                         Id = await iprot.ReadI32Async(cancellationToken);
                         isset_id = true;
                         break;
-                    }
                     case 2 when header.Type == TType.String:
-                    {
                         Name = await iprot.ReadStringAsync(cancellationToken);
                         break;
-                    }
                     case 3 when header.Type == TType.String:
-                    {
                         Remark = await iprot.ReadStringAsync(cancellationToken);
                         break;
-                    }
                     case 4 when header.Type == TType.String:
-                    {
                         Desc = await iprot.ReadStringAsync(cancellationToken);
                         break;
-                    }
                     case 5 when header.Type == TType.String:
-                    {
                         Icon = await iprot.ReadStringAsync(cancellationToken);
                         break;
-                    }
                     case 6 when header.Type == TType.I32:
-                    {
                         Type = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 7 when header.Type == TType.I32:
-                    {
                         Limit_level = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 8 when header.Type == TType.I32:
-                    {
                         Limit_time = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 9 when header.Type == TType.I32:
-                    {
                         Quarter_day = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 10 when header.Type == TType.I32:
-                    {
                         Quality = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 11 when header.Type == TType.I32:
-                    {
                         Rate = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 12 when header.Type == TType.I32:
-                    {
                         Loot_id = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 13 when header.Type == TType.I32:
-                    {
                         Pos_num = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 14 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_robot)
                         {
                             Robot = read_robot;
                         }
 
                         break;
-                    }
                     case 15 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_limit_type)
                         {
                             Limit_type = read_limit_type;
                         }
 
                         break;
-                    }
                     case 16 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_limit_para)
                         {
                             Limit_para = read_limit_para;
                         }
 
                         break;
-                    }
                     case 17 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_limit_value)
                         {
                             Limit_value = read_limit_value;
                         }
 
                         break;
-                    }
                     case 18 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadStringListAsync(iprot, cancellationToken) is { } read_condition_desc)
                         {
                             Condition_desc = read_condition_desc;
                         }
 
                         break;
-                    }
                     default:
-                    {
                         await TProtocolUtil.SkipAsync(iprot, header.Type, cancellationToken);
                         break;
-                    }
                 }
 
                 await iprot.ReadFieldEndAsync(cancellationToken);

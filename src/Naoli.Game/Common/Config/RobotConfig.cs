@@ -122,50 +122,34 @@ public sealed class RobotConfig : TBase, IConfigRow
                 switch (header.ID)
                 {
                     case 1 when header.Type == TType.I32:
-                    {
                         Id = await iprot.ReadI32Async(cancellationToken);
                         isset_id = true;
                         break;
-                    }
                     case 2 when header.Type == TType.I32:
-                    {
                         Level = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 3 when header.Type == TType.String:
-                    {
                         Name = await iprot.ReadStringAsync(cancellationToken);
                         break;
-                    }
                     case 4 when header.Type == TType.I32:
-                    {
                         Gender = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 5 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_arena_hero_id)
                         {
                             Arena_hero_id = read_arena_hero_id;
                         }
 
                         break;
-                    }
                     case 6 when header.Type == TType.I32:
-                    {
                         Weapon_far_level = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 7 when header.Type == TType.I32:
-                    {
                         Weapon_near_level = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     default:
-                    {
                         await TProtocolUtil.SkipAsync(iprot, header.Type, cancellationToken);
                         break;
-                    }
                 }
 
                 await iprot.ReadFieldEndAsync(cancellationToken);

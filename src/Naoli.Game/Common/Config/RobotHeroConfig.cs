@@ -115,59 +115,43 @@ public sealed class RobotHeroConfig : TBase, IConfigRow
                 switch (header.ID)
                 {
                     case 1 when header.Type == TType.I32:
-                    {
                         Id = await iprot.ReadI32Async(cancellationToken);
                         isset_id = true;
                         break;
-                    }
                     case 2 when header.Type == TType.I32:
-                    {
                         Info_id = await iprot.ReadI32Async(cancellationToken);
                         isset_info_id = true;
                         break;
-                    }
                     case 3 when header.Type == TType.I32:
-                    {
                         Level = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 4 when header.Type == TType.I32:
-                    {
                         Further = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 6 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_talent)
                         {
                             Talent = read_talent;
                         }
 
                         break;
-                    }
                     case 7 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_equip_id)
                         {
                             Equip_id = read_equip_id;
                         }
 
                         break;
-                    }
                     case 8 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_skill_id)
                         {
                             Skill_id = read_skill_id;
                         }
 
                         break;
-                    }
                     default:
-                    {
                         await TProtocolUtil.SkipAsync(iprot, header.Type, cancellationToken);
                         break;
-                    }
                 }
 
                 await iprot.ReadFieldEndAsync(cancellationToken);

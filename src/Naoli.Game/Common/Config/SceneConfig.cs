@@ -794,358 +794,230 @@ public sealed class SceneConfig : TBase, IConfigRow
                 switch (header.ID)
                 {
                     case 1 when header.Type == TType.I32:
-                    {
                         Id = await iprot.ReadI32Async(cancellationToken);
                         isset_id = true;
                         break;
-                    }
                     case 2 when header.Type == TType.I32:
-                    {
                         Name = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 3 when header.Type == TType.String:
-                    {
                         Res_loc = await iprot.ReadStringAsync(cancellationToken);
                         break;
-                    }
                     case 4 when header.Type == TType.I32:
-                    {
                         Desc = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 5 when header.Type == TType.I32:
-                    {
                         Type = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 6 when header.Type == TType.I32:
-                    {
                         Sub_type = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 7 when header.Type == TType.I32:
-                    {
                         Difficulty = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 8 when header.Type == TType.I32:
-                    {
                         Pre_id1 = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 9 when header.Type == TType.I32:
-                    {
                         Pre_id2 = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 10 when header.Type == TType.I32:
-                    {
                         Next_id = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 11 when header.Type == TType.I32:
-                    {
                         Map_id = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 12 when header.Type == TType.I32:
-                    {
                         Min_level = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 13 when header.Type == TType.I32:
-                    {
                         Combat_value = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 14 when header.Type == TType.I32:
-                    {
                         Atmosphere_type = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 15 when header.Type == TType.String:
-                    {
                         Sound = await iprot.ReadStringAsync(cancellationToken);
                         break;
-                    }
                     case 16 when header.Type == TType.I32:
-                    {
                         Loot_skill_rate = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 17 when header.Type == TType.I32:
-                    {
                         Loot_skill_min_count = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 18 when header.Type == TType.I32:
-                    {
                         Loot_skill_max_count = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 19 when header.Type == TType.I32:
-                    {
                         Day_reset = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 20 when header.Type == TType.I32:
-                    {
                         Limit_time = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 21 when header.Type == TType.I32:
-                    {
                         Day_times = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 22 when header.Type == TType.I32:
-                    {
                         Can_reset_use_money = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 23 when header.Type == TType.I32:
-                    {
                         Cost_value = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 24 when header.Type == TType.I32:
-                    {
                         Reward_exp = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 25 when header.Type == TType.I32:
-                    {
                         Reward_money = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 26 when header.Type == TType.I32:
-                    {
                         Reward_loot_id = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 27 when header.Type == TType.I32:
-                    {
                         Steal_money_min = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 28 when header.Type == TType.I32:
-                    {
                         Steal_money_max = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 29 when header.Type == TType.I32:
-                    {
                         Monster_loot_id = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 30 when header.Type == TType.I32:
-                    {
                         Boss_loot_id = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 31 when header.Type == TType.I32:
-                    {
                         Loot_hero = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 32 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_monster_id)
                         {
                             Monster_id = read_monster_id;
                         }
 
                         break;
-                    }
                     case 33 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_monster_talent1)
                         {
                             Monster_talent1 = read_monster_talent1;
                         }
 
                         break;
-                    }
                     case 34 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_monster_talent2)
                         {
                             Monster_talent2 = read_monster_talent2;
                         }
 
                         break;
-                    }
                     case 35 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_monster_talent3)
                         {
                             Monster_talent3 = read_monster_talent3;
                         }
 
                         break;
-                    }
                     case 36 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_monster_talent4)
                         {
                             Monster_talent4 = read_monster_talent4;
                         }
 
                         break;
-                    }
                     case 37 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_boss_weapons)
                         {
                             Boss_weapons = read_boss_weapons;
                         }
 
                         break;
-                    }
                     case 38 when header.Type == TType.I32:
-                    {
                         Steal_loot_id = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 39 when header.Type == TType.String:
-                    {
                         Effect = await iprot.ReadStringAsync(cancellationToken);
                         break;
-                    }
                     case 40 when header.Type == TType.I32:
-                    {
                         Box_loot_id = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 42 when header.Type == TType.String:
-                    {
                         Soundbg = await iprot.ReadStringAsync(cancellationToken);
                         break;
-                    }
                     case 43 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_model_scale)
                         {
                             Model_scale = read_model_scale;
                         }
 
                         break;
-                    }
                     case 44 when header.Type == TType.I32:
-                    {
                         Monster_level = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 45 when header.Type == TType.I32:
-                    {
                         Open_weekday = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 46 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_plot_id)
                         {
                             Plot_id = read_plot_id;
                         }
 
                         break;
-                    }
                     case 47 when header.Type == TType.I32:
-                    {
                         Reward_loot_id2 = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 48 when header.Type == TType.I32:
-                    {
                         Capacity = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 49 when header.Type == TType.I32:
-                    {
                         Monster_further = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 50 when header.Type == TType.I32:
-                    {
                         Rand_monster_loot_id = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 51 when header.Type == TType.I32:
-                    {
                         Rand_monster_rate = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 52 when header.Type == TType.I32:
-                    {
                         First_loot_id = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 53 when header.Type == TType.I32:
-                    {
                         Farm_level = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 54 when header.Type == TType.I32:
-                    {
                         Min_box_monster_num = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 55 when header.Type == TType.I32:
-                    {
                         Max_box_monster_num = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 56 when header.Type == TType.I32:
-                    {
                         Mutil_pve_id = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 57 when header.Type == TType.I32:
-                    {
                         Born_pos_x = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 58 when header.Type == TType.I32:
-                    {
                         Born_pos_y = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 59 when header.Type == TType.I32:
-                    {
                         Born_pos_z = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 60 when header.Type == TType.I32:
-                    {
                         Reward_skill_value = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 61 when header.Type == TType.I32:
-                    {
                         Rand_monster_gold = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 62 when header.Type == TType.I32:
-                    {
                         Boss_scene = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 63 when header.Type == TType.I32:
-                    {
                         Skip_level = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 64 when header.Type == TType.I32:
-                    {
                         Ghost = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     default:
-                    {
                         await TProtocolUtil.SkipAsync(iprot, header.Type, cancellationToken);
                         break;
-                    }
                 }
 
                 await iprot.ReadFieldEndAsync(cancellationToken);

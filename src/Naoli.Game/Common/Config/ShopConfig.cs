@@ -170,70 +170,46 @@ public sealed class ShopConfig : TBase, IConfigRow
                 switch (header.ID)
                 {
                     case 1 when header.Type == TType.I32:
-                    {
                         Id = await iprot.ReadI32Async(cancellationToken);
                         isset_id = true;
                         break;
-                    }
                     case 2 when header.Type == TType.String:
-                    {
                         Name = await iprot.ReadStringAsync(cancellationToken);
                         break;
-                    }
                     case 3 when header.Type == TType.I32:
-                    {
                         Show_level = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 4 when header.Type == TType.I32:
-                    {
                         Open_type = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 5 when header.Type == TType.I32:
-                    {
                         Open_value = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 6 when header.Type == TType.I32:
-                    {
                         Item_count = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 7 when header.Type == TType.I32:
-                    {
                         Refresh_second = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 8 when header.Type == TType.I32:
-                    {
                         Refresh_count = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 9 when header.Type == TType.I32:
-                    {
                         Refresh_cost = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 10 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_check)
                         {
                             Check = read_check;
                         }
 
                         break;
-                    }
                     case 11 when header.Type == TType.I32:
-                    {
                         Refresh_money_type = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     default:
-                    {
                         await TProtocolUtil.SkipAsync(iprot, header.Type, cancellationToken);
                         break;
-                    }
                 }
 
                 await iprot.ReadFieldEndAsync(cancellationToken);

@@ -278,119 +278,77 @@ public sealed class ShopItemConfig : TBase, IConfigRow
                 switch (header.ID)
                 {
                     case 1 when header.Type == TType.I32:
-                    {
                         Id = await iprot.ReadI32Async(cancellationToken);
                         isset_id = true;
                         break;
-                    }
                     case 2 when header.Type == TType.I32:
-                    {
                         Shop_type = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 3 when header.Type == TType.I32:
-                    {
                         Min_level = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 4 when header.Type == TType.I32:
-                    {
                         Max_level = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 5 when header.Type == TType.I32:
-                    {
                         Open_type = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 6 when header.Type == TType.I32:
-                    {
                         Open_value = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 7 when header.Type == TType.I32:
-                    {
                         Item_type = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 8 when header.Type == TType.I32:
-                    {
                         Item_id = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 9 when header.Type == TType.I32:
-                    {
                         Item_count = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 10 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_money_type)
                         {
                             Money_type = read_money_type;
                         }
 
                         break;
-                    }
                     case 11 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_price)
                         {
                             Price = read_price;
                         }
 
                         break;
-                    }
                     case 12 when header.Type == TType.I32:
-                    {
                         Times = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 13 when header.Type == TType.I32:
-                    {
                         Reset_type = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 14 when header.Type == TType.I32:
-                    {
                         Rate = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 15 when header.Type == TType.I32:
-                    {
                         Check = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 16 when header.Type == TType.I32:
-                    {
                         Min_discount = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 17 when header.Type == TType.I32:
-                    {
                         Max_discount = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 18 when header.Type == TType.I32:
-                    {
                         Hot_sale = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 19 when header.Type == TType.I32:
-                    {
                         Prime_cost = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 20 when header.Type == TType.I32:
-                    {
                         Discount = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     default:
-                    {
                         await TProtocolUtil.SkipAsync(iprot, header.Type, cancellationToken);
                         break;
-                    }
                 }
 
                 await iprot.ReadFieldEndAsync(cancellationToken);

@@ -252,100 +252,62 @@ public sealed class SkillBaseConfig : TBase, IConfigRow
             switch (header.ID)
             {
                 case 10 when header.Type == TType.I32:
-                {
                     Id = await iprot.ReadI32Async(cancellationToken);
                     break;
-                }
                 case 20 when header.Type == TType.I32:
-                {
                     NameMessageId = await iprot.ReadI32Async(cancellationToken);
                     break;
-                }
                 case 30 when header.Type == TType.I32:
-                {
                     HeroId = await iprot.ReadI32Async(cancellationToken);
                     break;
-                }
                 case 50 when header.Type == TType.I32:
-                {
                     DescMessageId = await iprot.ReadI32Async(cancellationToken);
                     break;
-                }
                 case 60 when header.Type == TType.String:
-                {
                     SkillIcon = await iprot.ReadStringAsync(cancellationToken);
                     break;
-                }
                 case 70 when header.Type == TType.String:
-                {
                     Animation = await iprot.ReadStringAsync(cancellationToken);
                     break;
-                }
                 case 80 when header.Type == TType.Byte:
-                {
                     Priority = await iprot.ReadByteAsync(cancellationToken);
                     break;
-                }
                 case 90 when header.Type == TType.Byte:
-                {
                     SkillType = await iprot.ReadByteAsync(cancellationToken);
                     break;
-                }
                 case 91 when header.Type == TType.Byte:
-                {
                     UseType = await iprot.ReadByteAsync(cancellationToken);
                     break;
-                }
                 case 100 when header.Type == TType.I32:
-                {
                     AtkRange = await iprot.ReadI32Async(cancellationToken);
                     break;
-                }
                 case 110 when header.Type == TType.Byte:
-                {
                     SkillFlag = await iprot.ReadByteAsync(cancellationToken);
                     break;
-                }
                 case 120 when header.Type == TType.Byte:
-                {
                     CastType = await iprot.ReadByteAsync(cancellationToken);
                     break;
-                }
                 case 170 when header.Type == TType.Byte:
-                {
                     EffectType = await iprot.ReadByteAsync(cancellationToken);
                     break;
-                }
                 case 180 when header.Type == TType.Bool:
-                {
                     MoveCancel = await iprot.ReadBoolAsync(cancellationToken);
                     break;
-                }
                 case 190 when header.Type == TType.Bool:
-                {
                     VertigoCancel = await iprot.ReadBoolAsync(cancellationToken);
                     break;
-                }
                 case 200 when header.Type == TType.Bool:
-                {
                     SilentCancel = await iprot.ReadBoolAsync(cancellationToken);
                     break;
-                }
                 case 210 when header.Type == TType.Bool:
-                {
                     SheepCancel = await iprot.ReadBoolAsync(cancellationToken);
                     break;
-                }
                 case 220 when header.Type == TType.Byte:
-                {
                     AttackAim = await iprot.ReadByteAsync(cancellationToken);
                     break;
-                }
                 default:
-                {
                     await TProtocolUtil.SkipAsync(iprot, header.Type, cancellationToken);
                     break;
-                }
             }
 
             await iprot.ReadFieldEndAsync(cancellationToken);

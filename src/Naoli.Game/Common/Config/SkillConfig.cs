@@ -134,55 +134,37 @@ public sealed class SkillConfig : TBase, IConfigRow
                 switch (header.ID)
                 {
                     case 1 when header.Type == TType.I32:
-                    {
                         Id = await iprot.ReadI32Async(cancellationToken);
                         isset_id = true;
                         break;
-                    }
                     case 2 when header.Type == TType.I32:
-                    {
                         Skillbaseid = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 3 when header.Type == TType.String:
-                    {
                         Name = await iprot.ReadStringAsync(cancellationToken);
                         break;
-                    }
                     case 4 when header.Type == TType.String:
-                    {
                         Describe = await iprot.ReadStringAsync(cancellationToken);
                         break;
-                    }
                     case 5 when header.Type == TType.String:
-                    {
                         Icon = await iprot.ReadStringAsync(cancellationToken);
                         break;
-                    }
                     case 6 when header.Type == TType.I32:
-                    {
                         Break_type = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 7 when header.Type == TType.I32:
-                    {
                         Type = await iprot.ReadI32Async(cancellationToken);
                         break;
-                    }
                     case 8 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadI32ListAsync(iprot, cancellationToken) is { } read_restrain_type)
                         {
                             Restrain_type = read_restrain_type;
                         }
 
                         break;
-                    }
                     default:
-                    {
                         await TProtocolUtil.SkipAsync(iprot, header.Type, cancellationToken);
                         break;
-                    }
                 }
 
                 await iprot.ReadFieldEndAsync(cancellationToken);

@@ -46,7 +46,6 @@ public sealed class HeroConfigTable : TBase, IConfigTable<HeroConfig>
                 switch (header.ID)
                 {
                     case 1 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadStructListAsync<HeroConfig>(iprot, cancellationToken) is { } read_Data)
                         {
                             Data = read_Data;
@@ -54,12 +53,9 @@ public sealed class HeroConfigTable : TBase, IConfigTable<HeroConfig>
                         }
 
                         break;
-                    }
                     default:
-                    {
                         await TProtocolUtil.SkipAsync(iprot, header.Type, cancellationToken);
                         break;
-                    }
                 }
 
                 await iprot.ReadFieldEndAsync(cancellationToken);

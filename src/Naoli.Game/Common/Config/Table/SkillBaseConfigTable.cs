@@ -48,19 +48,15 @@ public sealed class SkillBaseConfigTable : TBase
             switch (header.ID)
             {
                 case 1 when header.Type == TType.Map:
-                {
                     if (await ThriftCollections.ReadStructMapAsync<SkillBaseConfig>(iprot, cancellationToken) is { } read_skillBaseConfigMap)
                     {
                         SkillBaseConfigMap = read_skillBaseConfigMap;
                     }
 
                     break;
-                }
                 default:
-                {
                     await TProtocolUtil.SkipAsync(iprot, header.Type, cancellationToken);
                     break;
-                }
             }
 
             await iprot.ReadFieldEndAsync(cancellationToken);

@@ -46,7 +46,6 @@ public sealed class SkillConfigTable : TBase, IConfigTable<SkillConfig>
                 switch (header.ID)
                 {
                     case 1 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadStructListAsync<SkillConfig>(iprot, cancellationToken) is { } read_Data)
                         {
                             Data = read_Data;
@@ -54,12 +53,9 @@ public sealed class SkillConfigTable : TBase, IConfigTable<SkillConfig>
                         }
 
                         break;
-                    }
                     default:
-                    {
                         await TProtocolUtil.SkipAsync(iprot, header.Type, cancellationToken);
                         break;
-                    }
                 }
 
                 await iprot.ReadFieldEndAsync(cancellationToken);

@@ -46,7 +46,6 @@ public sealed class TestConfigTable : TBase, IConfigTable<TestConfig>
                 switch (header.ID)
                 {
                     case 1 when header.Type == TType.List:
-                    {
                         if (await ThriftCollections.ReadStructListAsync<TestConfig>(iprot, cancellationToken) is { } read_Data)
                         {
                             Data = read_Data;
@@ -54,12 +53,9 @@ public sealed class TestConfigTable : TBase, IConfigTable<TestConfig>
                         }
 
                         break;
-                    }
                     default:
-                    {
                         await TProtocolUtil.SkipAsync(iprot, header.Type, cancellationToken);
                         break;
-                    }
                 }
 
                 await iprot.ReadFieldEndAsync(cancellationToken);
