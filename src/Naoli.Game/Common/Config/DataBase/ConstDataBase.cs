@@ -1,0 +1,6 @@
+namespace Naoli.Game;
+
+/// <summary>The constant table.</summary>
+public sealed class ConstDataBase : ConfigDataBase<ConstConfigTable, ConstConfig>
+{
+}

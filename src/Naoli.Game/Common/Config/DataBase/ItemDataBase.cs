@@ -1,0 +1,6 @@
+namespace Naoli.Game;
+
+/// <summary>The item table.</summary>
+public sealed class ItemDataBase : ConfigDataBase<ItemConfigTable, ItemConfig>
+{
+}

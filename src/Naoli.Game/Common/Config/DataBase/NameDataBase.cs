@@ -1,0 +1,6 @@
+namespace Naoli.Game;
+
+/// <summary>The name table.</summary>
+public sealed class NameDataBase : ConfigDataBase<NameConfigTable, NameConfig>
+{
+}

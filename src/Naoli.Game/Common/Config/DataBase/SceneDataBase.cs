@@ -1,0 +1,6 @@
+namespace Naoli.Game;
+
+/// <summary>The scene table.</summary>
+public sealed class SceneDataBase : ConfigDataBase<SceneConfigTable, SceneConfig>
+{
+}

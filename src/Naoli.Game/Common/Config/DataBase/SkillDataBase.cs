@@ -1,0 +1,6 @@
+namespace Naoli.Game;
+
+/// <summary>The skill table.</summary>
+public sealed class SkillDataBase : ConfigDataBase<SkillConfigTable, SkillConfig>
+{
+}

@@ -1,0 +1,196 @@
+using Naoli.Engine;
+using Naoli.Engine.Scenes;
+using Naoli.Engine.UI;
+
+namespace Naoli.Game;
+
+/// <summary>
+/// The display language and the game's fixed texts: texts by id from the language table in the
+/// current language, and the translation in place of a panel's labels. The game is written in
+/// simplified Chinese; a label whose text is the simplified text of a row from id 400 on takes that
+/// row's text in the current language.
+/// </summary>
+public static class Language
+{
+    /// <summary>The stored setting that the settings panel writes the language number to.</summary>
+    public const string LanguageTag = "Language";
+
+    /// <summary>The first id of the rows that translate labels; rows below it are only looked up by id.</summary>
+    public const int FirstLabelId = 400;
+
+    /// <summary>The text id of the settings panel's title, "游戏设置".</summary>
+    public const int youxishezhi = 308;
+
+    /// <summary>Off.</summary>
+    public const string guangbi = "关闭";
+
+    /// <summary>On.</summary>
+    public const string kaiqi = "开启";
+
+    /// <summary>Music.</summary>
+    public const string yinyue = "音乐";
+
+    /// <summary>Sound effects.</summary>
+    public const string yinxiao = "音效";
+
+    /// <summary>Return to the main menu?</summary>
+    public const string BackTip = "返回主菜单？";
+
+    /// <summary>Select.</summary>
+    public const string xuanze = "选择";
+
+    /// <summary>Selected.</summary>
+    public const string yixuanze = "已选择";
+
+    /// <summary>At most 3 skills can be chosen.</summary>
+    public const string choiceskilltip = "最多只能选择3个技能";
+
+    /// <summary>Upgrade successful.</summary>
+    public const string shengjichenggong = "升级成功";
+
+    /// <summary>Strength.</summary>
+    public const string liliang = "力量";
+
+    /// <summary>Energy.</summary>
+    public const string nengliang = "能量";
+
+    /// <summary>What the skills are and how their charge countdown works, in two lines.</summary>
+    public const string SkillTip = "这些是您的技能，可以再技能菜单中选择之多三种不同的技能。\n每个技能都有一个充能倒计时，倒计时达到0时可以发动该技能。";
+
+    /// <summary>The achievement descriptions, by achievement index 0 to 8.</summary>
+    public static readonly string[] chengjiu =
+    {
+        "击杀5000只怪物",
+        "解锁5个关卡",
+        "在一局游戏中创造30个红宝石",
+        "解锁全部角色",
+        "连续攻击6只蝙蝠",
+        "打开5000个幸运宝箱",
+        "解锁全部技能",
+        "拥有30000金币",
+        "在一局游戏中得到9000分",
+    };
+
+    /// <summary>Not used.</summary>
+    public static int[] HouseTipLabel = new int[6];
+
+    /// <summary>The current language, numbered as <see cref="LanguageType"/>.</summary>
+    public static int Type = (int)LanguageType.zn_ch;
+
+    /// <summary>The rows that translate labels (id 400 on), in table order; filled on first use.</summary>
+    public static List<LanguageConfig> changList = new();
+
+    private static readonly string[] LanguageNames = { "简体中文", "简体中文", "繁体中文", "English" };
+
+    static Language() => GameStatics.OnReset(static () =>
+    {
+        Type = (int)LanguageType.zn_ch;
+        HouseTipLabel = new int[6];
+        changList = new List<LanguageConfig>();
+    });
+
+    /// <summary>Does nothing; start-up calls it and then sets <see cref="Type"/> to simplified Chinese.</summary>
+    public static void Init()
+    {
+    }
+
+    /// <summary>
+    /// The text with id <paramref name="iID"/> in the current language, with every backslash-n turned
+    /// into a line break; the empty text for id 0, and for an id without a row (logged as an error).
+    /// </summary>
+    public static string GetLanguage(int iID)
+    {
+        if (iID == 0)
+        {
+            return string.Empty;
+        }
+
+        var config = DataManager.Instance.GetLanguageConfig(iID);
+        if (config is null)
+        {
+            Platform.Log.Error("GetLanguage config=null id=" + iID.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return string.Empty;
+        }
+
+        // A row may lack the text of one language; it reads as empty rather than failing the caller.
+        var text = InCurrentLanguage(config) ?? string.Empty;
+        return text.Replace("\\n", "\n", StringComparison.Ordinal);
+    }
+
+    /// <summary>Gives <paramref name="sid"/> back unchanged: the fixed texts are passed through it.</summary>
+    public static string GetLanguage(string sid) => sid;
+
+    /// <summary>The name of the current language.</summary>
+    public static string GetLanguageName() => LanguageNames[Type];
+
+    /// <summary>The description of achievement <paramref name="id"/> (0 to 8).</summary>
+    public static string GetChegnjiuTip(int id) => chengjiu[id];
+
+    /// <summary>
+    /// Translates the labels of the panel <paramref name="trans"/> in place: its own, and those of its
+    /// children, depth first. Nothing happens in simplified Chinese, the language the panels are written in.
+    /// </summary>
+    public static void ChangLanguage(SceneObject? trans)
+    {
+        if (trans is null || Type == (int)LanguageType.zn_ch)
+        {
+            return;
+        }
+
+        CheckLabel(trans);
+        foreach (var child in trans.Children.ToArray())
+        {
+            CheckLabel(child);
+            if (child.ChildCount > 0)
+            {
+                ChangLanguage(child);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Translates the label of <paramref name="trans"/>, if it has one with text: each row from id 400
+    /// on whose simplified text equals the label's text at that moment replaces it with the row's
+    /// text in the current language. A row without that language's text leaves the label as it is.
+    /// </summary>
+    public static void CheckLabel(SceneObject? trans)
+    {
+        var label = trans?.GetComponent<Label>();
+        if (label is null || string.IsNullOrEmpty(label.Text))
+        {
+            return;
+        }
+
+        if (changList.Count == 0)
+        {
+            changList.AddRange((DataManager.Instance.GetLanguageTable().Data ?? new List<LanguageConfig>()).Where(row => row.Id >= FirstLabelId));
+        }
+
+        foreach (var row in changList)
+        {
+            if (label.Text != row.Zhcn_language)
+            {
+                continue;
+            }
+
+            var translated = Type switch
+            {
+                (int)LanguageType.zn_hk => row.Zhhk_language,
+                (int)LanguageType.en => row.En_language,
+                _ => null,
+            };
+
+            if (translated is not null)
+            {
+                label.Text = translated;
+            }
+        }
+    }
+
+    private static string? InCurrentLanguage(LanguageConfig config) => Type switch
+    {
+        (int)LanguageType.zn_hk => config.Zhhk_language,
+        (int)LanguageType.en => config.En_language,
+        _ => config.Zhcn_language,
+    };
+}
