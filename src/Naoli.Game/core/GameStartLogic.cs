@@ -11,6 +11,8 @@ public sealed class GameStartLogic : Component
     /// <inheritdoc />
     protected override void Start()
     {
+        Language.Init();
+        Language.Type = 1;
         Host.Log.Info("Start-up: waiting one second before the main step");
         TimerManager.Instance.Schedule(1f, OnStartTimer, true);
     }
