@@ -60,6 +60,7 @@ public abstract class GameHost : IDisposable
         Components.Register<Label>();
         Components.Register<Sprite>();
         Components.Register<TextureWidget>();
+        Components.Register<Button>();
         Components.Register<AlphaTween>();
         Components.Register<PositionTween>();
         Components.Register<ScaleTween>();
