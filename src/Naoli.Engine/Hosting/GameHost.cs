@@ -61,6 +61,7 @@ public abstract class GameHost : IDisposable
         Components.Register<Sprite>();
         Components.Register<TextureWidget>();
         Components.Register<Button>();
+        Components.Register<Slider>();
         Components.Register<AlphaTween>();
         Components.Register<PositionTween>();
         Components.Register<ScaleTween>();
