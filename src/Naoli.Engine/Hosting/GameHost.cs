@@ -62,6 +62,7 @@ public abstract class GameHost : IDisposable
         Components.Register<TextureWidget>();
         Components.Register<Button>();
         Components.Register<Slider>();
+        Components.Register<Grid>();
         Components.Register<AlphaTween>();
         Components.Register<PositionTween>();
         Components.Register<ScaleTween>();
