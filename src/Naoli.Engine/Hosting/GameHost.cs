@@ -63,6 +63,7 @@ public abstract class GameHost : IDisposable
         Components.Register<Button>();
         Components.Register<Slider>();
         Components.Register<Grid>();
+        Components.Register<ScrollView>();
         Components.Register<AlphaTween>();
         Components.Register<PositionTween>();
         Components.Register<ScaleTween>();
