@@ -64,6 +64,7 @@ public abstract class GameHost : IDisposable
         Components.Register<Slider>();
         Components.Register<Grid>();
         Components.Register<ScrollView>();
+        Components.Register<InputField>();
         Components.Register<AlphaTween>();
         Components.Register<PositionTween>();
         Components.Register<ScaleTween>();
