@@ -8,6 +8,7 @@ using Naoli.Engine.Timing;
 using Naoli.Engine.UI;
 using Naoli.Engine.UI.Drawing;
 using Naoli.Engine.UI.Text;
+using Naoli.Engine.UI.Tweens;
 
 namespace Naoli.Engine.Hosting;
 
@@ -73,7 +74,17 @@ public abstract class GameHost : IDisposable
         Components.Register<Label>();
         Components.Register<Sprite>();
         Components.Register<TextureWidget>();
+        Components.Register<Button>();
+        Components.Register<Slider>();
+        Components.Register<Grid>();
+        Components.Register<ScrollView>();
+        Components.Register<InputField>();
+        Components.Register<AlphaTween>();
+        Components.Register<PositionTween>();
+        Components.Register<ScaleTween>();
+        Components.Register<ColorTween>();
         Components.AddConverter(TemplateValues.ReadColor);
+        Components.AddConverter(TemplateValues.ReadCurve);
         Resources = new ResourceStore(Folders.BuiltInResources, new TemplateReader(Components));
         Resources.AddLoader(".otf", (path, file) => FontFace.Load(Path.GetFileName(path), file));
         Resources.AddLoader(".ttf", (path, file) => FontFace.Load(Path.GetFileName(path), file));

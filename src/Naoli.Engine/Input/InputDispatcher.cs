@@ -8,7 +8,11 @@ namespace Naoli.Engine.Input;
 /// Turns the frame's queued input into events on scene objects: press, click (release over the
 /// pressed object without dragging), hover, drag start / drag / drag out / drag end, wheel and
 /// keys. The target of a pointer event is the topmost enabled touch area under the pointer whose
-/// object is active in the hierarchy; keys go to the selected (last pressed) object.
+/// object is active in the hierarchy; keys and typed text go to the selected (last pressed) object.
+/// Besides the object's <see cref="EventListener"/>, widgets hear the same events through
+/// <see cref="IPointerHandler"/> on the object, <see cref="IDragHandler"/> and
+/// <see cref="IScrollHandler"/> on the nearest ancestor, and <see cref="ITextInputHandler"/> on the
+/// selected object.
 /// </summary>
 public sealed class InputDispatcher
 {
@@ -20,6 +24,7 @@ public sealed class InputDispatcher
     private readonly UI.Drawing.UIOrder order = new();
     private SceneObject? pressed;
     private SceneObject? hovered;
+    private IDragHandler? dragHandler;
     private Vector2 pressPoint;
     private Vector2 lastPoint;
     private bool dragging;
@@ -42,7 +47,10 @@ public sealed class InputDispatcher
     /// <summary>Whether the pointer button is held.</summary>
     public bool PointerHeld { get; private set; }
 
-    /// <summary>Raised for every key that goes down, after the selected object's handler; hosts use it for global keys.</summary>
+    /// <summary>
+    /// Raised for every key that goes down, after the selected object's handlers, unless a text
+    /// input on the selected object took the key; hosts use it for global keys.
+    /// </summary>
     public event Action<Key>? KeyPressed;
 
     /// <summary>
@@ -50,6 +58,9 @@ public sealed class InputDispatcher
     /// enabled areas on objects active in the hierarchy that contain the point and are not clipped away.
     /// </summary>
     public SceneObject? HitTest(Vector2 point) => order.HitTest(graph, point);
+
+    /// <summary>Makes <paramref name="sceneObject"/> the selected object that receives keys and text (none: nothing is selected).</summary>
+    public void Select(SceneObject? sceneObject) => Selected = sceneObject;
 
     /// <summary>Handles every event waiting in <paramref name="queue"/>.</summary>
     internal void Dispatch(InputQueue queue)
@@ -75,6 +86,9 @@ public sealed class InputDispatcher
                 if (pressed is not null)
                 {
                     Send(pressed, l => l.OnPress?.Invoke(pressed, true));
+                    Notify<IPointerHandler>(pressed, h => h.OnPointerPress(true));
+                    dragHandler = FindNearest<IDragHandler>(pressed, static h => h.HandlesDrag);
+                    CallDragHandler(h => h.OnDragPress(true));
                 }
 
                 break;
@@ -94,15 +108,20 @@ public sealed class InputDispatcher
                 }
 
                 Send(target, l => l.OnPress?.Invoke(target, false));
+                Notify<IPointerHandler>(target, h => h.OnPointerPress(false));
                 if (dragging)
                 {
                     dragging = false;
                     Send(target, l => l.OnDragEnd?.Invoke(target));
+                    CallDragHandler(h => h.OnDragEnd());
                 }
                 else if (ReferenceEquals(HitTest(inputEvent.Position), target))
                 {
                     Send(target, l => l.OnClick?.Invoke(target));
                 }
+
+                CallDragHandler(h => h.OnDragPress(false));
+                dragHandler = null;
 
                 break;
 
@@ -110,24 +129,26 @@ public sealed class InputDispatcher
                 if (HitTest(inputEvent.Position) is { } scrolled)
                 {
                     Send(scrolled, l => l.OnScroll?.Invoke(scrolled, inputEvent.Wheel));
+                    if (FindNearest<IScrollHandler>(scrolled, null) is { } scroller)
+                    {
+                        Call(() => scroller.OnScroll(inputEvent.Wheel));
+                    }
                 }
 
                 break;
 
             case InputEventKind.KeyDown:
                 Keyboard.Apply(inputEvent);
+                var taken = false;
                 if (Selected is { IsDestroyed: false, ActiveInHierarchy: true } selected)
                 {
                     Send(selected, l => l.OnKey?.Invoke(selected, inputEvent.Key));
+                    Notify<ITextInputHandler>(selected, h => taken |= h.OnKeyInput(inputEvent.Key));
                 }
 
-                try
+                if (!taken)
                 {
-                    KeyPressed?.Invoke(inputEvent.Key);
-                }
-                catch (Exception e)
-                {
-                    log.Exception(e);
+                    Call(() => KeyPressed?.Invoke(inputEvent.Key));
                 }
 
                 break;
@@ -137,6 +158,11 @@ public sealed class InputDispatcher
                 break;
 
             case InputEventKind.Text:
+                if (Selected is { IsDestroyed: false, ActiveInHierarchy: true } editing)
+                {
+                    Notify<ITextInputHandler>(editing, h => h.OnTextInput(inputEvent.Character));
+                }
+
                 break;
         }
     }
@@ -155,11 +181,13 @@ public sealed class InputDispatcher
         {
             dragging = true;
             Send(target, l => l.OnDragStart?.Invoke(target));
+            CallDragHandler(h => h.OnDragStart());
         }
 
         if (dragging && delta != Vector2.Zero)
         {
             Send(target, l => l.OnDrag?.Invoke(target, delta));
+            CallDragHandler(h => h.OnDrag(delta));
         }
     }
 
@@ -176,6 +204,7 @@ public sealed class InputDispatcher
         if (before is { IsDestroyed: false })
         {
             Send(before, l => l.OnHover?.Invoke(before, false));
+            Notify<IPointerHandler>(before, h => h.OnPointerHover(false));
             if (dragging && !ReferenceEquals(before, pressed))
             {
                 Send(before, l => l.OnDragOut?.Invoke(before));
@@ -185,6 +214,7 @@ public sealed class InputDispatcher
         if (now is not null)
         {
             Send(now, l => l.OnHover?.Invoke(now, true));
+            Notify<IPointerHandler>(now, h => h.OnPointerHover(true));
         }
     }
 
@@ -198,6 +228,60 @@ public sealed class InputDispatcher
         try
         {
             call(listener);
+        }
+        catch (Exception e)
+        {
+            log.Exception(e);
+        }
+    }
+
+    private void Notify<T>(SceneObject target, Action<T> call)
+        where T : class
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+
+        foreach (var handler in target.GetComponents<T>())
+        {
+            if (handler is Component { IsActiveAndEnabled: true })
+            {
+                Call(() => call(handler));
+            }
+        }
+    }
+
+    private static T? FindNearest<T>(SceneObject start, Func<T, bool>? accepts)
+        where T : class
+    {
+        for (var node = start; node is not null; node = node.Parent)
+        {
+            foreach (var component in node.Components)
+            {
+                if (component is T handler and Component { IsActiveAndEnabled: true } && (accepts is null || accepts(handler)))
+                {
+                    return handler;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private void CallDragHandler(Action<IDragHandler> call)
+    {
+        if (dragHandler is { } handler && handler is Component { IsActiveAndEnabled: true })
+        {
+            Call(() => call(handler));
+        }
+    }
+
+    private void Call(Action call)
+    {
+        try
+        {
+            call();
         }
         catch (Exception e)
         {

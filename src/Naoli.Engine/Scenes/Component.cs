@@ -41,6 +41,8 @@ public abstract class Component
 
     internal bool Awoken { get; set; }
 
+    internal bool IsAttached => owner is not null;
+
     internal bool EnableNotified { get; set; }
 
     internal bool Started { get; set; }
