@@ -61,6 +61,8 @@ public sealed class Label : Widget
     /// <summary>The font used when a label names none.</summary>
     public const string DefaultFontPath = "BuildResData/Resfont/Chinese_fontpkg";
 
+    private const int MinShrinkSize = 8;
+
     private string text = string.Empty;
     private int fontSize = 36;
     private string fontPath = DefaultFontPath;
@@ -391,18 +393,37 @@ public sealed class Label : Widget
 
             default:
             {
-                var size = fontSize;
-                var laid = TextLayout.Build(runs, face, size, Width, spacingY, maxLineCount);
-                while (size > 8 && (laid.Height > Height + 0.5f || laid.Width > Width + 0.5f))
+                var laid = TextLayout.Build(runs, face, fontSize, Width, spacingY, maxLineCount);
+                if (Fits(laid) || fontSize <= MinShrinkSize)
                 {
-                    size--;
-                    laid = TextLayout.Build(runs, face, size, Width, spacingY, maxLineCount);
+                    return laid;
                 }
 
-                return laid;
+                // Text shrinks monotonically with the font, so search for the largest size that fits.
+                var low = MinShrinkSize;
+                var high = fontSize - 1;
+                var best = TextLayout.Build(runs, face, low, Width, spacingY, maxLineCount);
+                while (low < high)
+                {
+                    var middle = (low + high + 1) / 2;
+                    var candidate = TextLayout.Build(runs, face, middle, Width, spacingY, maxLineCount);
+                    if (Fits(candidate))
+                    {
+                        low = middle;
+                        best = candidate;
+                    }
+                    else
+                    {
+                        high = middle - 1;
+                    }
+                }
+
+                return best.FontSize == low ? best : TextLayout.Build(runs, face, low, Width, spacingY, maxLineCount);
             }
         }
     }
+
+    private bool Fits(TextLayout laid) => laid.Height <= Height + 0.5f && laid.Width <= Width + 0.5f;
 
     private void SetSizeQuietly(int newWidth, int newHeight)
     {

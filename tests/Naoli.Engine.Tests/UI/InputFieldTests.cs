@@ -107,7 +107,7 @@ public class InputFieldTests
     public void The_caret_follows_the_end_of_the_text_in_the_label_colour()
     {
         using var host = new HeadlessHost();
-        CreateField(host);
+        var label = CreateField(host).TextLabel!;
         host.Tap("Name");
         var empty = Quads(host).Single();
 
@@ -119,7 +119,10 @@ public class InputFieldTests
         Assert.Equal(Ink, two.Color);
         Assert.InRange(empty.Destination.X, -200f, -195f);
         Assert.True(two.Destination.X > empty.Destination.X);
-        Assert.Equal(two.Destination.X - empty.Destination.X, four.Destination.X - two.Destination.X, 3);
+        var face = label.FontFace;
+        float Width(string text) => text.Sum(c => face.Advance(c, label.Layout.FontSize));
+        Assert.Equal(Width("ab"), two.Destination.X - empty.Destination.X, 2);
+        Assert.Equal(Width("c "), four.Destination.X - two.Destination.X, 2);
         Assert.InRange(two.Destination.Height, 20f, 60f);
     }
 
