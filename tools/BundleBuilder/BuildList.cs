@@ -6,7 +6,9 @@ namespace Naoli.Tools.BundleBuilder;
 /// What to build, read from a JSON file: {"bundles": [{"name": "PanelA_uipkg", "main": "PanelA_uipkg",
 /// "file": "ResBundle/PanelA_uipkg.assetBundle", "assets": ["ui/PanelA_uipkg.json"], "depends": ["atlas1_atlaspkg"]}]}.
 /// Asset paths are relative to the list's folder; "file" (relative to the output folder) defaults
-/// to "ResBundle/" + name + ".assetBundle", "main" to the first asset, "depends" to none.
+/// to "ResBundle/" + name + ".assetBundle", "main" to the first asset, "depends" to none. A scene
+/// bundle names its file ("ResBundle/" + name + ".scene3d"); text tables are read as plain
+/// "ResTxt/" + name + ".bytes" files and need no bundle.
 /// </summary>
 public sealed class BuildList
 {

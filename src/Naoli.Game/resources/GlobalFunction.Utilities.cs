@@ -17,8 +17,8 @@ public static partial class GlobalFunction
 
     private static readonly Regex Numeric = new(@"^[+-]?\d*[.]?\d*$", RegexOptions.CultureInvariant);
 
-    // One client for the whole process: it keeps no game state, and a client per call would use up sockets.
-    private static readonly HttpClient Http = new(new HttpClientHandler { UseDefaultCredentials = true }) { Timeout = Timeout.InfiniteTimeSpan };
+    // One client for the whole process, made on first use: it keeps no game state, and a client per call would use up sockets.
+    private static HttpClient? http;
 
     static GlobalFunction() => GameStatics.OnReset(static () => IosXRModelList = new List<string>());
 
@@ -167,7 +167,8 @@ public static partial class GlobalFunction
         {
             using var cancel = new CancellationTokenSource(Math.Max(1, timeOut));
             using var request = new HttpRequestMessage(HttpMethod.Get, path);
-            using var response = Http.Send(request, cancel.Token);
+            http ??= new HttpClient(new HttpClientHandler { UseDefaultCredentials = true }) { Timeout = Timeout.InfiniteTimeSpan };
+            using var response = http.Send(request, cancel.Token);
             response.EnsureSuccessStatusCode();
             using var reader = new StreamReader(response.Content.ReadAsStream(cancel.Token), Encoding.UTF8);
             return reader.ReadToEnd();
