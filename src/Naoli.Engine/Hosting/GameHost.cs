@@ -90,6 +90,9 @@ public abstract class GameHost : IDisposable
         Resources.AddLoader(".ttf", (path, file) => FontFace.Load(Path.GetFileName(path), file));
         Resources.AddLoader(".png", (path, file) => Texture2D.FromPng(Path.GetFileName(path), file));
         Resources.AddLoader(".atlas.json", (path, file) => Atlas.Load(Path.GetFileName(path), file));
+        Resources.AddLoader(".wav", (path, file) => AudioClip.FromWav(Path.GetFileName(path), file));
+        Loads = new LoadQueue(this);
+        owned.Add(Loads);
         Fonts = new FontLibrary(Log);
         StoredSettings = new SettingsStore(Path.Combine(Folders.PersistentData, "settings.json"), Log, WallClock);
         Delayed = new DelayedCalls(Clock, Log);
@@ -122,6 +125,9 @@ public abstract class GameHost : IDisposable
 
     /// <summary>The built-in resources.</summary>
     public ResourceStore Resources { get; }
+
+    /// <summary>Asynchronous reads of files and URLs, published at the start of each frame.</summary>
+    public LoadQueue Loads { get; }
 
     /// <summary>Stand-ins for missing fonts.</summary>
     public FontLibrary Fonts { get; }
@@ -170,7 +176,8 @@ public abstract class GameHost : IDisposable
 
     /// <summary>
     /// Runs one frame that lasted <paramref name="realSeconds"/>. The order is fixed:
-    /// the clock first, so that everything in the frame sees one time; input next, so that Update
+    /// the clock first, so that everything in the frame sees one time; finished asynchronous loads
+    /// next, so that the whole frame sees one state of every load handle; input next, so that Update
     /// reacts to this frame's taps; pending Starts before Updates, so that nothing updates
     /// unstarted; delayed calls after the Updates that scheduled them; destruction at the end, so
     /// that an object destroyed during the frame is still found by name until the frame is over;
@@ -179,6 +186,7 @@ public abstract class GameHost : IDisposable
     public void Step(float realSeconds)
     {
         Clock.BeginFrame(realSeconds);
+        Loads.Publish();
         InputDispatcher.Dispatch(Input);
         Scene.RunPendingStarts();
         Scene.RunUpdates();

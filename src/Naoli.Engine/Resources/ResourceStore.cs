@@ -6,18 +6,22 @@ namespace Naoli.Engine.Resources;
 /// The built-in resources, addressed by a path without file extension below the resource folder
 /// ("Scenes/MainScene", "BuildResData/ResUI/UIPKG/LoadingUI_uipkg"). Each kind of file has a loader
 /// keyed by its extension; the first extension that exists for a path decides the kind. Loaded
-/// resources are cached until unloaded.
+/// resources are cached until unloaded. <see cref="Pin"/> marks a resource as in use by a game
+/// manager; <see cref="UnloadUnused"/> lets go of every cached resource that is not pinned.
 /// </summary>
 public sealed class ResourceStore
 {
     private readonly string root;
     private readonly List<(string Extension, Func<string, string, object> Load)> loaders = new();
     private readonly Dictionary<string, object> cache = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> pins = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, WeakReference<object>> released = new(StringComparer.Ordinal);
 
     /// <summary>Creates the store over <paramref name="root"/>, reading templates and scenes with <paramref name="reader"/>.</summary>
     public ResourceStore(string root, TemplateReader reader)
     {
         this.root = root;
+        Reader = reader;
         AddLoader(".json", (path, file) =>
         {
             var bytes = File.ReadAllBytes(file);
@@ -47,6 +51,9 @@ public sealed class ResourceStore
     /// <summary>The folder the paths are relative to.</summary>
     public string Root => root;
 
+    /// <summary>The reader that templates and scenes are read with.</summary>
+    public TemplateReader Reader { get; }
+
     /// <summary>Adds a loader for files ending in <paramref name="extension"/>; it receives the resource path and the file's full path.</summary>
     public void AddLoader(string extension, Func<string, string, object> load) => loaders.Add((extension, load));
 
@@ -65,6 +72,13 @@ public sealed class ResourceStore
         if (cache.TryGetValue(key, out var cached))
         {
             return cached;
+        }
+
+        if (released.Remove(key, out var weak) && weak.TryGetTarget(out var alive))
+        {
+            // Still referenced somewhere (a widget keeps its atlas): hand out the same object, not a second copy.
+            cache[key] = alive;
+            return alive;
         }
 
         if (!IsSafe(key))
@@ -98,13 +112,79 @@ public sealed class ResourceStore
     }
 
     /// <summary>Drops one cached resource; the next load reads the file again.</summary>
-    public void Unload(string path) => cache.Remove(Normalise(path));
+    public void Unload(string path)
+    {
+        var key = Normalise(path);
+        cache.Remove(key);
+        released.Remove(key);
+    }
 
     /// <summary>Drops every cached resource.</summary>
-    public void UnloadAll() => cache.Clear();
+    public void UnloadAll()
+    {
+        cache.Clear();
+        released.Clear();
+    }
 
     /// <summary>Number of cached resources.</summary>
     public int CachedCount => cache.Count;
+
+    /// <summary>Marks the resource at <paramref name="path"/> as in use; each pin is undone by one <see cref="Unpin"/>.</summary>
+    public void Pin(string path)
+    {
+        var key = Normalise(path);
+        pins[key] = pins.GetValueOrDefault(key) + 1;
+    }
+
+    /// <summary>Undoes one <see cref="Pin"/>; unpinning a path that is not pinned does nothing.</summary>
+    public void Unpin(string path)
+    {
+        var key = Normalise(path);
+        if (pins.TryGetValue(key, out var count))
+        {
+            if (count <= 1)
+            {
+                pins.Remove(key);
+            }
+            else
+            {
+                pins[key] = count - 1;
+            }
+        }
+    }
+
+    /// <summary>Whether the resource at <paramref name="path"/> is pinned.</summary>
+    public bool IsPinned(string path) => pins.ContainsKey(Normalise(path));
+
+    /// <summary>
+    /// Lets go of every cached resource that is not pinned, and returns how many were let go. The
+    /// store then holds them only weakly: an object that is still referenced elsewhere is handed
+    /// out again by the next load, one that nothing references is freed by the next collection and
+    /// read from its file when it is loaded again.
+    /// </summary>
+    public int UnloadUnused()
+    {
+        var dropped = 0;
+        foreach (var (key, value) in cache)
+        {
+            if (!pins.ContainsKey(key))
+            {
+                released[key] = new WeakReference<object>(value);
+                cache.Remove(key);
+                dropped++;
+            }
+        }
+
+        foreach (var (key, weak) in released)
+        {
+            if (!weak.TryGetTarget(out _))
+            {
+                released.Remove(key);
+            }
+        }
+
+        return dropped;
+    }
 
     private static string Normalise(string path) => path.Replace('\\', '/').Trim('/');
 

@@ -7,6 +7,7 @@ namespace Naoli.Engine.Scenes;
 /// Loads the named scene files ("Scenes/&lt;name&gt;" among the built-in resources). Loading replaces
 /// every object not kept across scene loads, creates the scene's objects, and then tells every
 /// awake component that the scene has loaded. An asynchronous request completes on a later frame.
+/// A scene held by a loaded asset bundle is found by its name before the built-in scene files.
 /// </summary>
 public sealed class SceneLoader
 {
@@ -15,6 +16,7 @@ public sealed class SceneLoader
 
     private readonly GameHost host;
     private readonly List<(string Name, long Frame)> pending = new();
+    private readonly List<Resources.AssetBundle> bundles = new();
 
     internal SceneLoader(GameHost host) => this.host = host;
 
@@ -36,7 +38,7 @@ public sealed class SceneLoader
         SceneAsset? asset;
         try
         {
-            asset = host.Resources.Load(SceneFolder + "/" + name) as SceneAsset;
+            asset = FindInBundles(name) ?? host.Resources.Load(SceneFolder + "/" + name) as SceneAsset;
         }
         catch (Exception e) when (e is TemplateException or IOException)
         {
@@ -55,6 +57,25 @@ public sealed class SceneLoader
         ActiveScene = name;
         host.Scene.NotifySceneLoaded(name, BuildOrder.IndexOf(name));
         return true;
+    }
+
+    /// <summary>Makes the scenes of <paramref name="bundle"/> loadable by name.</summary>
+    internal void AddBundle(Resources.AssetBundle bundle) => bundles.Add(bundle);
+
+    /// <summary>Forgets the scenes of an unloaded bundle.</summary>
+    internal void RemoveBundle(Resources.AssetBundle bundle) => bundles.Remove(bundle);
+
+    private SceneAsset? FindInBundles(string name)
+    {
+        for (var i = bundles.Count - 1; i >= 0; i--)
+        {
+            if (bundles[i].FindScene(name) is { } scene)
+            {
+                return scene;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Carries out the asynchronous requests made in earlier frames, in request order.</summary>

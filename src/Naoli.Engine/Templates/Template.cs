@@ -14,11 +14,16 @@ public sealed class Template
     /// <summary>The file the template was read from.</summary>
     public string Source { get; }
 
+    /// <summary>The template's name: the last segment of its resource path.</summary>
+    public string Name => LastSegment(Source);
+
     /// <summary>The root object of the tree.</summary>
     public TemplateNode Root { get; }
 
     /// <summary>The number of objects in the tree.</summary>
     public int ObjectCount => Root.Count();
+
+    internal static string LastSegment(string path) => path[(path.LastIndexOfAny(['/', '\\']) + 1)..];
 }
 
 /// <summary>A validated scene file: the root objects to create when the scene loads.</summary>
@@ -32,6 +37,9 @@ public sealed class SceneAsset
 
     /// <summary>The file the scene was read from.</summary>
     public string Source { get; }
+
+    /// <summary>The scene's name: the last segment of its resource path.</summary>
+    public string Name => Template.LastSegment(Source);
 
     /// <summary>The top-level objects, in order.</summary>
     public IReadOnlyList<TemplateNode> Roots { get; }

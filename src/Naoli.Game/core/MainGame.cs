@@ -27,11 +27,15 @@ public class MainGame : Singleton<MainGame>
         mainObj.AddComponent<GameStartLogic>();
     }
 
-    /// <summary>One frame of application work; an error ends the frame's work and goes to <see cref="ExceptionProcessor"/>.</summary>
+    /// <summary>
+    /// One frame of application work: the asset loader's deliveries, downloads and releases, then the
+    /// current logic step. An error ends the frame's work and goes to <see cref="ExceptionProcessor"/>.
+    /// </summary>
     public void Update()
     {
         try
         {
+            AssetManager.Instance.Update();
             GameManager.Instance.Update();
         }
         catch (Exception e)

@@ -1,3 +1,5 @@
+using Naoli.Engine.Resources;
+
 namespace Naoli.Game;
 
 /// <summary>Called when a scene is ready.</summary>
@@ -13,7 +15,7 @@ public class SceneInfo
     public string name;
 
     /// <summary>The loaded bundle (bundle mode only).</summary>
-    public object? scene;
+    public AssetBundle? scene;
 
     /// <summary>Called when the scene is ready.</summary>
     public SceneLoadFinish? callback;

@@ -1,0 +1,317 @@
+namespace Naoli.Engine.Resources;
+
+/// <summary>
+/// One asynchronous read of a file or URL, started by <see cref="LoadQueue.Open"/>. The read runs
+/// on a worker thread; <see cref="Progress"/>, <see cref="IsDone"/>, <see cref="Error"/> and
+/// <see cref="Bytes"/> change only when the host's frame publishes them, so game code that polls
+/// the handle from Update sees one consistent state for the whole frame.
+/// </summary>
+public sealed class LoadHandle : IDisposable
+{
+    private const int ChunkSize = 64 * 1024;
+
+    private readonly LoadQueue queue;
+    private readonly CancellationTokenSource cancel = new();
+    private readonly object gate = new();
+
+    private float stagedProgress;
+    private bool stagedDone;
+    private string? stagedError;
+    private byte[]? stagedBytes;
+
+    private AssetBundle? bundle;
+    private bool bundleTried;
+    private bool disposed;
+
+    internal LoadHandle(LoadQueue queue, string location)
+    {
+        this.queue = queue;
+        Url = location;
+    }
+
+    /// <summary>The location the handle reads, as given.</summary>
+    public string Url { get; }
+
+    /// <summary>Whether the read has ended, with or without an error.</summary>
+    public bool IsDone { get; private set; }
+
+    /// <summary>Why the read failed, or none while it runs and when it succeeded.</summary>
+    public string? Error { get; private set; }
+
+    /// <summary>How much has been read, from 0 to 1; 1 once the read has succeeded.</summary>
+    public float Progress { get; private set; }
+
+    /// <summary>Everything that was read, once the read has succeeded; none before, after an error and after disposal.</summary>
+    public byte[]? Bytes { get; private set; }
+
+    /// <summary>
+    /// The bytes opened as an asset bundle, on first use; none while the read runs, after an error,
+    /// after disposal, and when the bytes are not a bundle (then <see cref="AssetBundleError"/> says why).
+    /// </summary>
+    public AssetBundle? AssetBundle
+    {
+        get
+        {
+            if (!bundleTried && Bytes is { } bytes)
+            {
+                bundleTried = true;
+                try
+                {
+                    bundle = AssetBundle.Open(queue.Host, BundleName(), bytes);
+                }
+                catch (InvalidDataException e)
+                {
+                    AssetBundleError = e.Message;
+                }
+            }
+
+            return bundle;
+        }
+    }
+
+    /// <summary>Why the bytes could not be opened as an asset bundle, or none.</summary>
+    public string? AssetBundleError { get; private set; }
+
+    /// <summary>The worker's read; tests wait on it to observe the moment before a frame publishes the result.</summary>
+    internal Task? Worker { get; private set; }
+
+    /// <summary>Stops the read if it still runs and lets go of the bytes. An asset bundle opened from them stays loaded until it is unloaded.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        cancel.Cancel();
+        queue.Forget(this);
+        Bytes = null;
+        bundle = null;
+        bundleTried = true;
+    }
+
+    internal void Start()
+    {
+        if (IsHttp(Url))
+        {
+            // The client is made here, on the main thread, so that two workers never race to create it.
+            var client = queue.Http;
+            Worker = Task.Run(() => ReadHttpAsync(client, cancel.Token));
+        }
+        else if (ToFilePath(Url, out var path, out var problem))
+        {
+            Worker = Task.Run(() => ReadFile(path, cancel.Token));
+        }
+        else
+        {
+            Finish(null, problem);
+        }
+    }
+
+    /// <summary>Copies the worker's findings into the visible state; true once the read has ended.</summary>
+    internal bool Publish()
+    {
+        lock (gate)
+        {
+            Progress = stagedProgress;
+            if (!stagedDone)
+            {
+                return false;
+            }
+
+            IsDone = true;
+            Error = stagedError;
+            Bytes = disposed ? null : stagedBytes;
+            stagedBytes = null;
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Turns a location into a file path. "file://" URLs are taken as written by code that appends a
+    /// path to "file:///", so extra slashes before an absolute path are allowed; percent escapes are
+    /// decoded only when the path as written does not exist.
+    /// </summary>
+    internal static bool ToFilePath(string location, out string path, out string problem)
+    {
+        path = string.Empty;
+        problem = string.Empty;
+        if (location.Length == 0)
+        {
+            problem = "no location was given";
+            return false;
+        }
+
+        var rest = location;
+        if (location.StartsWith("file://", StringComparison.OrdinalIgnoreCase))
+        {
+            rest = location["file://".Length..];
+            rest = OperatingSystem.IsWindows() && rest.TrimStart('/').Length > 1 && rest.TrimStart('/')[1] == ':'
+                ? rest.TrimStart('/')
+                : "/" + rest.TrimStart('/');
+            if (!File.Exists(rest))
+            {
+                var unescaped = Uri.UnescapeDataString(rest);
+                if (File.Exists(unescaped))
+                {
+                    rest = unescaped;
+                }
+            }
+        }
+        else if (location.Contains("://", StringComparison.Ordinal))
+        {
+            problem = "unsupported URL scheme: " + location;
+            return false;
+        }
+
+        try
+        {
+            path = Path.GetFullPath(rest);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            problem = "not a usable path: " + location;
+            return false;
+        }
+    }
+
+    private static bool IsHttp(string location) =>
+        location.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || location.StartsWith("https://", StringComparison.OrdinalIgnoreCase);
+
+    private string BundleName()
+    {
+        var last = Url.Replace('\\', '/');
+        last = last[(last.LastIndexOf('/') + 1)..];
+        var query = last.IndexOfAny(['?', '#']);
+        if (query >= 0)
+        {
+            last = last[..query];
+        }
+
+        var dot = last.IndexOf('.');
+        return dot > 0 ? last[..dot] : last;
+    }
+
+    private void ReadFile(string path, CancellationToken token)
+    {
+        try
+        {
+            if (!File.Exists(path))
+            {
+                Finish(null, "file not found: " + path);
+                return;
+            }
+
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, ChunkSize);
+            var length = stream.Length;
+            if (length > queue.MaxBytes)
+            {
+                Finish(null, $"the file is larger than {queue.MaxBytes} bytes: {path}");
+                return;
+            }
+
+            var bytes = new byte[length];
+            var done = 0;
+            while (done < length)
+            {
+                token.ThrowIfCancellationRequested();
+                var read = stream.Read(bytes, done, (int)Math.Min(ChunkSize, length - done));
+                if (read == 0)
+                {
+                    Finish(null, "the file ended early: " + path);
+                    return;
+                }
+
+                done += read;
+                Report(length == 0 ? 1f : (float)done / length);
+            }
+
+            Finish(bytes, null);
+        }
+        catch (OperationCanceledException)
+        {
+            Finish(null, "the load was cancelled");
+        }
+        catch (Exception e)
+        {
+            // Nothing else observes the worker: whatever stops it must end the load with its reason.
+            Finish(null, e.Message);
+        }
+    }
+
+    private async Task ReadHttpAsync(HttpClient client, CancellationToken token)
+    {
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token);
+        timeout.CancelAfter(queue.HttpTimeout);
+        try
+        {
+            using var response = await client.GetAsync(Url, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+            {
+                Finish(null, $"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
+                return;
+            }
+
+            var expected = response.Content.Headers.ContentLength;
+            if (expected > queue.MaxBytes)
+            {
+                Finish(null, $"the response is larger than {queue.MaxBytes} bytes");
+                return;
+            }
+
+            await using var stream = await response.Content.ReadAsStreamAsync(timeout.Token).ConfigureAwait(false);
+            using var buffer = new MemoryStream(expected is > 0 ? (int)expected.Value : ChunkSize);
+            var chunk = new byte[ChunkSize];
+            int read;
+            while ((read = await stream.ReadAsync(chunk, timeout.Token).ConfigureAwait(false)) > 0)
+            {
+                buffer.Write(chunk, 0, read);
+                if (buffer.Length > queue.MaxBytes)
+                {
+                    Finish(null, $"the response is larger than {queue.MaxBytes} bytes");
+                    return;
+                }
+
+                if (expected is > 0)
+                {
+                    Report(Math.Min(1f, (float)buffer.Length / expected.Value));
+                }
+            }
+
+            Finish(buffer.ToArray(), null);
+        }
+        catch (OperationCanceledException)
+        {
+            Finish(null, token.IsCancellationRequested ? "the load was cancelled" : $"timed out after {queue.HttpTimeout.TotalSeconds:0.#} s");
+        }
+        catch (Exception e)
+        {
+            // Nothing else observes the worker: whatever stops it must end the load with its reason.
+            Finish(null, e.Message);
+        }
+    }
+
+    private void Report(float progress)
+    {
+        lock (gate)
+        {
+            stagedProgress = progress;
+        }
+    }
+
+    private void Finish(byte[]? bytes, string? error)
+    {
+        lock (gate)
+        {
+            stagedDone = true;
+            stagedError = error;
+            stagedBytes = bytes;
+            if (error is null)
+            {
+                stagedProgress = 1f;
+            }
+        }
+    }
+}

@@ -1,0 +1,70 @@
+using Naoli.Engine.Hosting;
+
+namespace Naoli.Engine.Resources;
+
+/// <summary>
+/// Starts the host's asynchronous loads and publishes their results. Reading happens on worker
+/// threads; what a worker found becomes visible on its <see cref="LoadHandle"/> only when the host's
+/// frame publishes it, at the start of the frame, so every Update of one frame sees the same state.
+/// </summary>
+public sealed class LoadQueue : IDisposable
+{
+    private readonly GameHost host;
+    private readonly List<LoadHandle> running = new();
+    private HttpClient? http;
+
+    internal LoadQueue(GameHost host) => this.host = host;
+
+    /// <summary>Largest number of bytes one load may read; a longer file or response is an error.</summary>
+    public long MaxBytes { get; set; } = 256L * 1024 * 1024;
+
+    /// <summary>How long an HTTP load may take before it fails.</summary>
+    public TimeSpan HttpTimeout { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>Number of loads whose result has not been published yet.</summary>
+    public int RunningCount => running.Count;
+
+    internal GameHost Host => host;
+
+    /// <summary>
+    /// Starts reading <paramref name="location"/>: a plain file path, a "file://" URL, or an
+    /// "http://" or "https://" URL. The handle reports its progress and, on a later frame, its result.
+    /// </summary>
+    public LoadHandle Open(string location)
+    {
+        var handle = new LoadHandle(this, location ?? string.Empty);
+        running.Add(handle);
+        handle.Start();
+        return handle;
+    }
+
+    /// <summary>Stops every running load and releases the HTTP client.</summary>
+    public void Dispose()
+    {
+        foreach (var handle in running.ToArray())
+        {
+            handle.Dispose();
+        }
+
+        running.Clear();
+        http?.Dispose();
+        http = null;
+    }
+
+    internal HttpClient Http => http ??= new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
+
+    internal void Forget(LoadHandle handle) => running.Remove(handle);
+
+    /// <summary>Publishes what the workers have found since the last frame; finished loads leave the queue.</summary>
+    internal void Publish()
+    {
+        for (var i = 0; i < running.Count; i++)
+        {
+            if (running[i].Publish())
+            {
+                running.RemoveAt(i);
+                i--;
+            }
+        }
+    }
+}
