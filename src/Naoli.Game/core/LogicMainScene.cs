@@ -43,6 +43,7 @@ public class LogicMainScene : LogicSceneBase
             GameData.Instance.Init();
         }
 
+        DataManager.Instance.RequestAllTables(OnTablesLoaded);
         Platform.Log.Info("Main step: scene ready, opening the first screen");
         DataLoadBack();
     }
@@ -103,6 +104,8 @@ public class LogicMainScene : LogicSceneBase
     public void CleanGame()
     {
     }
+
+    private void OnTablesLoaded(object? param) => Platform.Log.Info("Main step: configuration tables loaded");
 
     private void OnLoadingDone(Timer timer)
     {

@@ -120,7 +120,7 @@ public class AssetBundleTests
 
         Assert.Null(bundle.LoadAsset("a"));
         Assert.Equal("fine", bundle.LoadAsset<TextAsset>("b")!.Text);
-        Assert.Contains(assets.Host.Capture.Messages(Logging.LogLevel.Error), m => m.StartsWith("Asset 'a' of the bundle 'half' could not be loaded: "));
+        Assert.Contains(assets.Host.Capture.Messages(Naoli.Engine.Logging.LogLevel.Error), m => m.StartsWith("Asset 'a' of the bundle 'half' could not be loaded: "));
     }
 
     [Fact]

@@ -47,8 +47,11 @@ public sealed class ResourceRun : IDisposable
         return run;
     }
 
-    /// <summary>The real game booted over these folders, with the shipped built-in resources copied in.</summary>
-    public static ResourceRun Booted()
+    /// <summary>
+    /// The real game booted over these folders, with the shipped built-in resources copied in;
+    /// <paramref name="prepare"/> may change the copied files before the boot.
+    /// </summary>
+    public static ResourceRun Booted(Action<ResourceRun>? prepare = null)
     {
         var run = new ResourceRun();
         var shipped = Folders.ShippedAssets(AppContext.BaseDirectory).BuiltInResources;
@@ -57,6 +60,7 @@ public sealed class ResourceRun : IDisposable
             run.Bytes("resources/" + Path.GetRelativePath(shipped, file), File.ReadAllBytes(file));
         }
 
+        prepare?.Invoke(run);
         NaoliGame.Boot(run.Host);
         return run;
     }

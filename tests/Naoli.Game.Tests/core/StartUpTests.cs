@@ -38,6 +38,16 @@ public class StartUpTests
     }
 
     [Fact]
+    public void The_main_step_loads_the_configuration_tables_so_language_look_ups_find_their_rows()
+    {
+        using var host = GameRun.BootToMainStep();
+        host.StepUntil(() => DataManager.Instance.m_iLoadCount == 7, 30, "the seven tables to load");
+        Assert.Contains("Main step: configuration tables loaded", host.Capture.Messages(LogLevel.Info));
+        Assert.Equal("游戏设置", Language.GetLanguage(308));
+        Assert.Empty(host.Capture.Messages(LogLevel.Error));
+    }
+
+    [Fact]
     public void The_main_step_gets_no_update_before_its_scene_has_loaded()
     {
         using var host = GameRun.Boot();

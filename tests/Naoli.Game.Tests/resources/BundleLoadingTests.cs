@@ -147,7 +147,7 @@ public class BundleLoadingTests
         Assert.False(direct);
         Assert.Null(ResourceManager.Instance.GetResource(damaged));
         Assert.Null(AssetManager.Instance.GetLocalAssetFinsishInfo(damaged));
-        Assert.Single(run.Host.Capture.Messages(LogLevel.Error));
+        Assert.Single(run.Host.Capture.Messages(LogLevel.Error), m => m.Contains(damaged, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -42,6 +42,23 @@ public class DataManager : Singleton<DataManager>
     /// <summary>Calls the stored completion <see cref="m_LoadAllDataCallBack"/>, if any; <paramref name="callBack"/> is not stored and the loads are requested elsewhere.</summary>
     public void LoadAllData(ResourceLoadFinish? callBack) => m_LoadAllDataCallBack?.Invoke(null);
 
+    /// <summary>The finish callback of one table asset; <paramref name="param"/> is the asset name.</summary>
+    public void LoadTxtCallBack(int resid, object? param) => LoadTxt(param, ResourceManager.Instance.GetBytesResource);
+
+    /// <summary>
+    /// Requests the seven table assets through the resource manager, each delivered to
+    /// <see cref="LoadTxtCallBack"/> on a later frame; <paramref name="allLoaded"/> is stored first and
+    /// called once all seven are parsed.
+    /// </summary>
+    public void RequestAllTables(ResourceLoadFinish? allLoaded)
+    {
+        m_LoadAllDataCallBack = allLoaded;
+        foreach (var name in TXT_NAME_ARRAY)
+        {
+            ResourceManager.Instance.CreateResource(name, LoadTxtCallBack, name, null);
+        }
+    }
+
     /// <summary>The table whose asset is named exactly <paramref name="szTxtName"/>, or <see cref="ETXT_NAME.Max"/>.</summary>
     public ETXT_NAME FindEnum(string? szTxtName)
     {

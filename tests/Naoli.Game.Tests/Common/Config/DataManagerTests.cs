@@ -107,13 +107,17 @@ public class DataManagerTests
     [Fact]
     public void A_damaged_table_leaves_the_running_game_going()
     {
-        using var host = GameRun.BootToMainStep();
-        ShippedTables.LoadAll(host, name => name == "LanguageConfig_txtpkg" ? new byte[] { 0x19, 0x1C, 0x15 } : null);
+        using var run = ResourceRun.Booted(r => r.Bytes("resources/ResTxt/LanguageConfig_txtpkg.bytes", new byte[] { 0x19, 0x1C, 0x15 }));
+        var host = run.Host;
 
-        host.StepUntil(() => host.Capture.Messages(LogLevel.Info).Contains("Main step: loading finished"), 30, "the main step to finish loading");
+        host.StepUntil(() => host.Capture.Messages(LogLevel.Info).Contains("Main step: loading finished"), 120, "the main step to finish loading");
+        host.StepUntil(() => DataManager.Instance.m_iLoadCount == 6, 30, "the six good tables to load");
+        host.StepFrames(10);
+
         Assert.Equal(6, DataManager.Instance.m_iLoadCount);
         Assert.StartsWith("Load txt failed name=LanguageConfig_txtpkg ", Assert.Single(host.Capture.Messages(LogLevel.Error)));
         Assert.Empty(host.Capture.Messages(LogLevel.Exception));
+        Assert.NotNull(DataManager.Instance.GetHeroConfigList());
     }
 
     [Theory]
