@@ -106,7 +106,8 @@ public sealed class WindowHost : GameHost
 
     private void OpenWindow()
     {
-        if (DisplayCheck.FindProblem(Environment.GetEnvironmentVariable) is { } problem)
+        using var display = DisplayProbe.Open(Environment.GetEnvironmentVariable);
+        if (display.Problem is { } problem)
         {
             throw new DisplayUnavailableException(problem);
         }
