@@ -1,6 +1,7 @@
 using System.Numerics;
 using Naoli.Engine.Input;
 using Naoli.Engine.UI;
+using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Naoli.Engine.Raylib;
@@ -12,6 +13,7 @@ namespace Naoli.Engine.Raylib;
 /// </summary>
 public sealed class RaylibInputSource
 {
+    private readonly HashSet<KeyboardKey> held = new();
     private Vector2? lastPointer;
 
     /// <summary>Queues this frame's input into <paramref name="queue"/>, mapping the pointer through <paramref name="letterbox"/>.</summary>
@@ -22,14 +24,24 @@ public sealed class RaylibInputSource
             PollPointer(queue, letterbox);
         }
 
-        foreach (var (raylibKey, key) in KeyMap.Keys)
+        // Raylib queues every key press of the frame in order, so a tap shorter than a frame still
+        // counts; its release is reported in the same frame, as the key is already up again.
+        for (var pressed = (KeyboardKey)GetKeyPressed(); pressed != KeyboardKey.Null; pressed = (KeyboardKey)GetKeyPressed())
         {
-            if (IsKeyPressed(raylibKey))
+            if (KeyMap.Keys.TryGetValue(pressed, out var key) && held.Add(pressed))
             {
                 queue.Enqueue(InputEvent.KeyPressed(key));
             }
+        }
 
-            if (IsKeyReleased(raylibKey))
+        foreach (var (raylibKey, key) in KeyMap.Keys)
+        {
+            var down = IsKeyDown(raylibKey);
+            if (down && held.Add(raylibKey))
+            {
+                queue.Enqueue(InputEvent.KeyPressed(key));
+            }
+            else if (!down && held.Remove(raylibKey))
             {
                 queue.Enqueue(InputEvent.KeyReleased(key));
             }
@@ -58,12 +70,12 @@ public sealed class RaylibInputSource
             queue.Enqueue(InputEvent.Move(point));
         }
 
-        if (IsMouseButtonPressed(Raylib_cs.MouseButton.Left))
+        if (IsMouseButtonPressed(MouseButton.Left))
         {
             queue.Enqueue(InputEvent.Down(point));
         }
 
-        if (IsMouseButtonReleased(Raylib_cs.MouseButton.Left))
+        if (IsMouseButtonReleased(MouseButton.Left))
         {
             queue.Enqueue(InputEvent.Up(point));
         }

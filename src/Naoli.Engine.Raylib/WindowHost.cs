@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Naoli.Engine.Hosting;
 using Naoli.Engine.UI;
 using Raylib_cs;
@@ -72,10 +73,13 @@ public sealed class WindowHost : GameHost
 
     /// <summary>
     /// Runs the game until it quits or the window is closed: each pass polls the input, then steps one
-    /// frame (which draws it). A closed window counts as quitting: components hear it before the window goes.
+    /// frame (which draws it). A closed window counts as quitting, and so do Ctrl+C and a termination
+    /// request: components hear it before the window goes.
     /// </summary>
     public void Run()
     {
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
         while (!QuitRequested && !WindowShouldClose())
         {
             FollowTargetFrameRate();
@@ -102,6 +106,13 @@ public sealed class WindowHost : GameHost
         }
 
         base.Dispose(disposing);
+    }
+
+    private void QuitOnSignal(PosixSignalContext context)
+    {
+        // The loop ends after its current frame, so that the game saves and the window closes in order.
+        context.Cancel = true;
+        Quit();
     }
 
     private void OpenWindow()
