@@ -132,12 +132,8 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         var positions = new (int X, int Y)[inked.Length];
         var (width, height) = ShelfPacker.Pack(sizes, positions);
 
-        // Grey and alpha per pixel: white everywhere, the coverage as alpha, so the vertex colour tints it.
+        // Grey and alpha per pixel, both the coverage: premultiplied white, which the vertex colour tints.
         var pixels = new byte[width * height * 2];
-        for (var i = 0; i < pixels.Length; i += 2)
-        {
-            pixels[i] = 255;
-        }
 
         placed.Clear();
         for (var g = 0; g < inked.Length; g++)
@@ -149,7 +145,8 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             {
                 for (var column = 0; column < bitmap.Width; column++)
                 {
-                    pixels[(((top + row) * width) + left + column) * 2 + 1] = bitmap.Coverage[row * bitmap.Width + column];
+                    var at = (((top + row) * width) + left + column) * 2;
+                    pixels[at] = pixels[at + 1] = bitmap.Coverage[row * bitmap.Width + column];
                 }
             }
 

@@ -13,7 +13,8 @@ namespace Naoli.Engine.Raylib;
 /// Draws the engine's draw list into the raylib window, once per frame from inside the host's step:
 /// the background, then every command in order, letterboxed into the window. Quads and glyphs go
 /// through one path of textured quads with a colour per vertex, so tints and vertical gradients
-/// work for both; clip rectangles become scissor rectangles.
+/// work for both; colours and textures are premultiplied by their alpha; clip rectangles become
+/// scissor rectangles.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
@@ -54,6 +55,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
         // The design space shows the same background as the bars around it.
         ClearBackground(ToRaylib(drawList.Background));
+        BeginBlendMode(BlendMode.AlphaPremultiply);
         if (letterbox.IsVisible)
         {
             foreach (var command in drawList.Commands)
@@ -72,6 +74,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             SetClip(-1, drawList);
         }
 
+        EndBlendMode();
         if (pendingCapture is { } capture)
         {
             pendingCapture = null;
@@ -262,7 +265,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private static bool IsBlank(int codepoint) => codepoint <= 0x20 || codepoint == 0x3000 || codepoint == 0xA0;
 
-    private static RaylibColor ToRaylib(Color color) => new(Byte(color.R), Byte(color.G), Byte(color.B), Byte(color.A));
+    private static RaylibColor ToRaylib(Color color)
+    {
+        // Premultiplied, as the textures are.
+        var alpha = Math.Clamp(color.A, 0f, 1f);
+        return new RaylibColor(Byte(color.R * alpha), Byte(color.G * alpha), Byte(color.B * alpha), Byte(alpha));
+    }
 
     private static byte Byte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
 }

@@ -5,7 +5,7 @@ using RaylibTexture = Raylib_cs.Texture2D;
 
 namespace Naoli.Engine.Raylib;
 
-/// <summary>The GPU textures of the engine's image files: each file is loaded on first use with bilinear filtering and kept until the renderer closes.</summary>
+/// <summary>The GPU textures of the engine's image files: each file is loaded on first use, premultiplied, with bilinear filtering, and kept until the renderer closes.</summary>
 internal sealed class TextureCache : IDisposable
 {
     private readonly Dictionary<string, RaylibTexture?> loaded = new(StringComparer.Ordinal);
@@ -21,7 +21,17 @@ internal sealed class TextureCache : IDisposable
             return known;
         }
 
-        var gpu = LoadTexture(texture.FilePath);
+        var image = LoadImage(texture.FilePath);
+        var gpu = default(RaylibTexture);
+        if (IsImageValid(image))
+        {
+            // The renderer blends premultiplied colours, so that filtering at the edge of a shape
+            // never mixes in the colour of the transparent pixels around it.
+            ImageAlphaPremultiply(ref image);
+            gpu = LoadTextureFromImage(image);
+            UnloadImage(image);
+        }
+
         if (gpu.Id == 0)
         {
             log.Error($"Texture '{texture.FilePath}' could not be loaded; its sprites are not drawn.");
