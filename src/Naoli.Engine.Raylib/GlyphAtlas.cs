@@ -21,6 +21,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private Texture2D texture;
     private bool hasTexture;
 
+    /// <summary>Creates an empty atlas of <paramref name="face"/> at <paramref name="emPixels"/> pixels per em.</summary>
     public GlyphAtlas(FontFace face, int emPixels)
     {
         Face = face;

@@ -16,6 +16,7 @@ internal sealed class GlyphAtlases : IDisposable
     private readonly Dictionary<(string Path, int Bucket), GlyphAtlas> atlases = new();
     private readonly Log log;
 
+    /// <summary>Creates the set, reporting fonts that cannot be rasterised to <paramref name="log"/>.</summary>
     public GlyphAtlases(Log log) => this.log = log;
 
     /// <summary>The bucket for text of <paramref name="pixelsPerEm"/>: the smallest one at or above it, else the largest.</summary>

@@ -11,6 +11,7 @@ internal sealed class TextureCache : IDisposable
     private readonly Dictionary<string, RaylibTexture?> loaded = new(StringComparer.Ordinal);
     private readonly Log log;
 
+    /// <summary>Creates the cache, reporting files that cannot be loaded to <paramref name="log"/>.</summary>
     public TextureCache(Log log) => this.log = log;
 
     /// <summary>The texture of <paramref name="texture"/>'s file, or none when it cannot be loaded (reported once).</summary>

@@ -54,24 +54,6 @@ public sealed class WindowHost : GameHost
     public bool? ScreenshotSaved { get; private set; }
 
     /// <summary>
-    /// The window size for a monitor of <paramref name="monitor"/> pixels: the default size when it
-    /// fits into nine tenths of the monitor, else the largest size of the design's aspect that does.
-    /// </summary>
-    public static (int Width, int Height) FittedSize((int Width, int Height) monitor, (float Width, float Height) design)
-    {
-        var (width, height) = WindowOptions.DefaultSize;
-        var maxWidth = monitor.Width * LargestShareOfMonitor;
-        var maxHeight = monitor.Height * LargestShareOfMonitor;
-        if (monitor.Width <= 0 || monitor.Height <= 0 || (width <= maxWidth && height <= maxHeight))
-        {
-            return (width, height);
-        }
-
-        var fittedHeight = MathF.Min(maxHeight, maxWidth * design.Height / design.Width);
-        return ((int)MathF.Round(fittedHeight * design.Width / design.Height), (int)fittedHeight);
-    }
-
-    /// <summary>
     /// Runs the game until it quits or the window is closed: each pass polls the input, then steps one
     /// frame (which draws it). A closed window counts as quitting, and so do Ctrl+C and a termination
     /// request: components hear it before the window goes.
@@ -212,5 +194,23 @@ public sealed class WindowHost : GameHost
                 Quit();
             });
         }
+    }
+
+    /// <summary>
+    /// The window size for a monitor of <paramref name="monitor"/> pixels: the default size when it
+    /// fits into nine tenths of the monitor, else the largest size of the design's aspect that does.
+    /// </summary>
+    private static (int Width, int Height) FittedSize((int Width, int Height) monitor, (float Width, float Height) design)
+    {
+        var (width, height) = WindowOptions.DefaultSize;
+        var maxWidth = monitor.Width * LargestShareOfMonitor;
+        var maxHeight = monitor.Height * LargestShareOfMonitor;
+        if (monitor.Width <= 0 || monitor.Height <= 0 || (width <= maxWidth && height <= maxHeight))
+        {
+            return (width, height);
+        }
+
+        var fittedHeight = MathF.Min(maxHeight, maxWidth * design.Height / design.Width);
+        return ((int)MathF.Round(fittedHeight * design.Width / design.Height), (int)fittedHeight);
     }
 }

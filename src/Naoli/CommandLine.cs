@@ -5,6 +5,7 @@ namespace Naoli;
 /// <summary>The program's options, parsed from the command line.</summary>
 internal sealed class CommandLine
 {
+    /// <summary>The text shown by --help.</summary>
     public const string Usage = """
         Naoli - brain training
 
@@ -26,22 +27,31 @@ internal sealed class CommandLine
 
     private const int LargestWindowSide = 16384;
 
+    /// <summary>Run without a window.</summary>
     public bool Headless { get; private set; }
 
+    /// <summary>Seconds of game time a headless run lasts.</summary>
     public double? Seconds { get; private set; }
 
+    /// <summary>The PNG to save the window to before quitting, as an absolute path.</summary>
     public string? ScreenshotPath { get; private set; }
 
+    /// <summary>Seconds of real time before the screenshot.</summary>
     public double? ScreenshotAfterSeconds { get; private set; }
 
+    /// <summary>An exact window size in pixels.</summary>
     public (int Width, int Height)? WindowSize { get; private set; }
 
+    /// <summary>Show the widget gallery instead of the game.</summary>
     public bool Gallery { get; private set; }
 
+    /// <summary>The persistent data folder given on the command line.</summary>
     public string? DataDirectory { get; private set; }
 
+    /// <summary>The random seed given on the command line.</summary>
     public int? Seed { get; private set; }
 
+    /// <summary>Show the options and exit.</summary>
     public bool Help { get; private set; }
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what is wrong.</summary>

@@ -114,6 +114,7 @@ public class WindowSmokeTests
     /// <summary>Where the gallery's widgets are in design space, from the real scene on a headless host.</summary>
     private sealed record GalleryLayout(Rect Title, Rect Primary, Rect Clip, Rect ClipBox)
     {
+        /// <summary>Loads the gallery headless and reads where its widgets are.</summary>
         public static GalleryLayout Measure()
         {
             using var host = new HeadlessHost();
@@ -131,6 +132,7 @@ public class WindowSmokeTests
     /// <summary>The screenshot read in design space.</summary>
     private sealed record Screen(PngImage Image, Letterbox Letterbox)
     {
+        /// <summary>The pixel showing the design-space point <paramref name="design"/>.</summary>
         public (byte R, byte G, byte B, byte A) At(Vector2 design)
         {
             var pixel = Letterbox.ToWindow(design);
