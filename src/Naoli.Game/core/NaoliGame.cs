@@ -17,6 +17,7 @@ public static class NaoliGame
     {
         registry.Register<AppMain>();
         registry.Register<GameStartLogic>();
+        registry.Register<UIScaleSizeForPad>();
     }
 
     /// <summary>
