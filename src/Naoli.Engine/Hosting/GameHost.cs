@@ -1,5 +1,6 @@
 using Naoli.Engine.Input;
 using Naoli.Engine.Logging;
+using Naoli.Engine.Rendering;
 using Naoli.Engine.Resources;
 using Naoli.Engine.Scenes;
 using Naoli.Engine.Storage;
@@ -83,6 +84,7 @@ public abstract class GameHost : IDisposable
         Components.Register<PositionTween>();
         Components.Register<ScaleTween>();
         Components.Register<ColorTween>();
+        Components.Register<MeshRenderer>();
         Components.AddConverter(TemplateValues.ReadColor);
         Components.AddConverter(TemplateValues.ReadCurve);
         Resources = new ResourceStore(Folders.BuiltInResources, new TemplateReader(Components));

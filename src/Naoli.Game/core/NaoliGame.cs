@@ -20,6 +20,7 @@ public static class NaoliGame
     {
         registry.Register<AppMain>();
         registry.Register<GameStartLogic>();
+        registry.Register<UIScaleSizeForPad>();
     }
 
     /// <summary>
