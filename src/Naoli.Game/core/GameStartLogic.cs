@@ -11,6 +11,7 @@ public sealed class GameStartLogic : Component
     /// <inheritdoc />
     protected override void Start()
     {
+        PanelManager.Instance.CreatePanel(EUILogicType.LoadingUI);
         Language.Init();
         Language.Type = 1;
         Host.Log.Info("Start-up: waiting one second before the main step");

@@ -110,6 +110,7 @@ public class LogicMainScene : LogicSceneBase
     private void OnLoadingDone(Timer timer)
     {
         TimerManager.Instance.Dispose(OnLoadingDone);
+        PanelManager.Instance.ClosePanel(EUILogicType.LoadingUI);
         bshowLoading = false;
         Platform.Log.Info("Main step: loading finished");
     }

@@ -19,7 +19,7 @@ public static class UILogicManager
         (EUILogicType.RefractionUI, null),
         (EUILogicType.MainUI, null),
         (EUILogicType.BattleEndUI, null),
-        (EUILogicType.LoadingUI, null),
+        (EUILogicType.LoadingUI, () => LoadingUI.Instance),
         (EUILogicType.GMUI, null),
         (EUILogicType.MessageBoxUI, null),
         (EUILogicType.PopWordUI, null),
