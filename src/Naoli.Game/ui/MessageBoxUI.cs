@@ -1,0 +1,101 @@
+using Naoli.Engine.Scenes;
+using Naoli.Engine.UI;
+
+namespace Naoli.Game;
+
+/// <summary>
+/// The message box: a text with one "OK" button, or with confirm and cancel buttons. The text, the
+/// kind and the callbacks are set before the box opens and read when its panel is created.
+/// </summary>
+public sealed class MessageBoxUI : UILogicBase
+{
+    private static MessageBoxUI? _instance;
+
+    /// <summary>Which buttons the next box shows.</summary>
+    public EMassageType massageType = EMassageType.Tip;
+
+    /// <summary>The text of the next box.</summary>
+    public string? tipstr;
+
+    /// <summary>Called after "OK".</summary>
+    public Action? back_tip;
+
+    /// <summary>Called after confirm (true) or cancel (false).</summary>
+    public ActionBoolBack? back_confim;
+
+    static MessageBoxUI() => GameStatics.OnReset(static () => _instance = null);
+
+    private MessageBoxUI()
+    {
+    }
+
+    /// <summary>The kinds of message box.</summary>
+    public enum EMassageType
+    {
+        /// <summary>One "OK" button.</summary>
+        Tip = 0,
+
+        /// <summary>Confirm and cancel buttons.</summary>
+        Confim = 1,
+    }
+
+    /// <summary>The one message-box logic, created on first use.</summary>
+    public static MessageBoxUI Instance => _instance ??= new MessageBoxUI();
+
+    /// <summary>Opens a box showing <paramref name="tipinfo"/> with an "OK" button that closes it and then calls <paramref name="back"/>.</summary>
+    public void OpenMassageTip(string? tipinfo, Action? back)
+    {
+        tipstr = tipinfo;
+        back_tip = back;
+        massageType = EMassageType.Tip;
+        PanelManager.Instance.CreatePanel(EUILogicType.MessageBoxUI);
+    }
+
+    /// <summary>Opens a box showing <paramref name="tipinfo"/> with confirm and cancel buttons; each closes it and then calls <paramref name="back"/> with the answer.</summary>
+    public void OpenMassageConfim(string? tipinfo, ActionBoolBack? back)
+    {
+        tipstr = tipinfo;
+        back_confim = back;
+        massageType = EMassageType.Confim;
+        PanelManager.Instance.CreatePanel(EUILogicType.MessageBoxUI);
+    }
+
+    /// <inheritdoc />
+    public override void Awake(UIMonoBehaviourBase uibase)
+    {
+        base.Awake(uibase);
+        var panel = uibase.Object;
+        if (panel.Find("infoLabel")?.GetComponent<Label>() is { } info)
+        {
+            info.Text = tipstr ?? string.Empty;
+        }
+
+        panel.Find("ButtonOK")?.SetActive(massageType == EMassageType.Tip);
+        panel.Find("ButtonConfim")?.SetActive(massageType == EMassageType.Confim);
+        panel.Find("ButtonCancle")?.SetActive(massageType == EMassageType.Confim);
+        uibase.AddClick(panel.Find("ButtonOK/Button"), BtnOKClick);
+        uibase.AddClick(panel.Find("ButtonConfim/Button"), BtnConfimClick);
+        uibase.AddClick(panel.Find("ButtonCancle/Button"), BtnCancleClick);
+    }
+
+    /// <summary>"OK": closes the box, then calls the tip callback.</summary>
+    public void BtnOKClick(SceneObject? go)
+    {
+        CloseUI();
+        back_tip?.Invoke();
+    }
+
+    /// <summary>Confirm: closes the box, then calls the confirm callback with true.</summary>
+    public void BtnConfimClick(SceneObject? go)
+    {
+        CloseUI();
+        back_confim?.Invoke(true);
+    }
+
+    /// <summary>Cancel: closes the box, then calls the confirm callback with false.</summary>
+    public void BtnCancleClick(SceneObject? go)
+    {
+        CloseUI();
+        back_confim?.Invoke(false);
+    }
+}

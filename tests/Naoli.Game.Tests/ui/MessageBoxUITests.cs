@@ -1,0 +1,82 @@
+using Naoli.Engine.Hosting;
+using Naoli.Engine.UI;
+using Naoli.Engine.UI.Tweens;
+using Naoli.Game.Tests.Support;
+
+namespace Naoli.Game.Tests.ui;
+
+public class MessageBoxUITests
+{
+    private const string Box = PanelSteps.UIParent + "/MessageBoxUI";
+
+    [Fact]
+    public void A_tip_box_shows_its_text_with_one_button_that_closes_it_and_then_calls_back_once()
+    {
+        using var host = PanelSteps.Started();
+        var calls = 0;
+        MessageBoxUI.Instance.OpenMassageTip("今天的训练已完成", () => calls++);
+        var box = host.WaitFor(Box);
+        host.StepFrames();
+
+        Assert.Contains("今天的训练已完成", host.DrawList.Texts());
+        Assert.True(host.Require(Box + "/ButtonOK").ActiveSelf);
+        Assert.False(host.Require(Box + "/ButtonConfim").ActiveSelf);
+        Assert.False(host.Require(Box + "/ButtonCancle").ActiveSelf);
+
+        host.Tap(Box + "/ButtonOK/Button");
+        Assert.Equal(1, calls);
+        host.WaitGone(Box);
+        Assert.True(box.IsDestroyed);
+        Assert.Equal(1, calls);
+    }
+
+    [Theory]
+    [InlineData("ButtonConfim", true)]
+    [InlineData("ButtonCancle", false)]
+    public void A_confirm_box_answers_after_it_has_started_closing(string button, bool answer)
+    {
+        using var host = PanelSteps.Started();
+        var answers = new List<(bool Answer, bool BackgroundShown, float FadeTo)>();
+        MessageBoxUI.Instance.OpenMassageConfim("确定要退出本次训练吗？", result =>
+        {
+            var panel = host.Require(Box);
+            answers.Add((result, panel.Find("bg")!.ActiveSelf, panel.GetComponent<AlphaTween>()!.To));
+        });
+        host.WaitFor(Box);
+        Assert.False(host.Require(Box + "/ButtonOK").ActiveSelf);
+
+        host.Tap(Box + "/" + button + "/Button");
+
+        Assert.Equal(new[] { (answer, false, 0f) }, answers);
+        host.WaitGone(Box);
+    }
+
+    [Fact]
+    public void Opening_a_tip_while_the_box_fades_out_brings_back_the_same_box_with_its_old_text()
+    {
+        using var host = PanelSteps.Started();
+        MessageBoxUI.Instance.OpenMassageTip("第一条", null);
+        var box = host.WaitFor(Box);
+        host.Tap(Box + "/ButtonOK/Button");
+
+        MessageBoxUI.Instance.OpenMassageTip("第二条", null);
+        host.StepFrames();
+
+        Assert.Same(box, host.Require(Box));
+        Assert.True(box.ActiveSelf);
+        Assert.Equal("第一条", InfoText(host));
+        Assert.Equal("第二条", MessageBoxUI.Instance.tipstr);
+    }
+
+    [Fact]
+    public void The_box_keeps_taps_away_from_the_screen_below_it()
+    {
+        using var host = PanelSteps.Started();
+        MessageBoxUI.Instance.OpenMassageTip("提示文字", null);
+        host.WaitFor(Box);
+
+        Assert.Same(host.Require(Box + "/bg"), host.InputDispatcher.HitTest(new System.Numerics.Vector2(0f, 600f)));
+    }
+
+    private static string InfoText(HeadlessHost host) => host.Require(Box + "/infoLabel").GetComponent<Label>()!.Text;
+}
