@@ -17,6 +17,8 @@ public static class NaoliGame
     {
         registry.Register<AppMain>();
         registry.Register<GameStartLogic>();
+        registry.Register<AudioTools>();
+        registry.Register<DoNotDestory>();
     }
 
     /// <summary>
