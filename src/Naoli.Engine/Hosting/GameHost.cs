@@ -91,8 +91,9 @@ public abstract class GameHost : IDisposable
         Resources = new ResourceStore(Folders.BuiltInResources, new TemplateReader(Components));
         Resources.AddLoader(".otf", (path, file) => FontFace.Load(Path.GetFileName(path), file));
         Resources.AddLoader(".ttf", (path, file) => FontFace.Load(Path.GetFileName(path), file));
-        Resources.AddLoader(".png", (path, file) => Texture2D.FromPng(Path.GetFileName(path), file));
+        // An atlas's index sits next to its sheet of the same name; the index must win, or the sheet loads as a plain texture.
         Resources.AddLoader(".atlas.json", (path, file) => Atlas.Load(Path.GetFileName(path), file));
+        Resources.AddLoader(".png", (path, file) => Texture2D.FromPng(Path.GetFileName(path), file));
         Resources.AddLoader(".wav", (path, file) => AudioClip.FromWav(Path.GetFileName(path), file));
         Loads = new LoadQueue(this);
         owned.Add(Loads);
