@@ -148,10 +148,10 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>A volume clamped to 0..1; a value that is not a number keeps <paramref name="current"/>.</summary>
-    internal static float ClampVolume(float value, float current) => float.IsNaN(value) ? current : Math.Clamp(value, 0f, 1f);
+    public static float ClampVolume(float value, float current) => float.IsNaN(value) ? current : Math.Clamp(value, 0f, 1f);
 
     /// <summary>A pitch clamped to <see cref="MinPitch"/>..<see cref="MaxPitch"/>; a value that is not a number keeps <paramref name="current"/>.</summary>
-    internal static float ClampPitch(float value, float current) => float.IsNaN(value) ? current : Math.Clamp(value, MinPitch, MaxPitch);
+    public static float ClampPitch(float value, float current) => float.IsNaN(value) ? current : Math.Clamp(value, MinPitch, MaxPitch);
 
     /// <inheritdoc />
     protected internal override void Awake() => TakeOutput();
