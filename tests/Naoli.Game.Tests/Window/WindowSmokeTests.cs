@@ -48,7 +48,7 @@ public class WindowSmokeTests
     }
 
     [DisplayFact]
-    public void The_game_in_the_window_plays_through_raylibs_sound_device_or_runs_silent_with_one_warning()
+    public void The_game_in_the_window_opens_raylibs_sound_device_or_runs_silent_with_one_warning()
     {
         var folder = TemporaryFolder();
         try
