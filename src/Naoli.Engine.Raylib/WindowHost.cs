@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Naoli.Engine.Audio;
 using Naoli.Engine.Hosting;
 using Naoli.Engine.UI;
 using Raylib_cs;
@@ -89,6 +90,9 @@ public sealed class WindowHost : GameHost
 
         base.Dispose(disposing);
     }
+
+    /// <summary>Sound through raylib's device; silent outputs (and one warning) when no sound device can be opened.</summary>
+    protected override IAudioDevice CreateAudioDevice() => RaylibAudioDevice.OpenOrSilent(Log);
 
     private void QuitOnSignal(PosixSignalContext context)
     {

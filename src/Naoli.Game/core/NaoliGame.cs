@@ -21,6 +21,8 @@ public static class NaoliGame
         registry.Register<AppMain>();
         registry.Register<GameStartLogic>();
         registry.Register<UIScaleSizeForPad>();
+        registry.Register<AudioTools>();
+        registry.Register<DoNotDestory>();
     }
 
     /// <summary>

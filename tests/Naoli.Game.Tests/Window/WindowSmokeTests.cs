@@ -47,6 +47,36 @@ public class WindowSmokeTests
         }
     }
 
+    [DisplayFact]
+    public void The_game_in_the_window_opens_raylibs_sound_device_or_runs_silent_with_one_warning()
+    {
+        var folder = TemporaryFolder();
+        try
+        {
+            // No sound card is needed: ALSA's null device takes the sound, so raylib's real path runs.
+            var nullDevice = Path.Combine(folder, "asound-null.conf");
+            File.WriteAllText(nullDevice, "pcm.!default { type null }\n");
+            var withSound = RunGame(folder, "null", nullDevice);
+            Assert.True(withSound.ExitCode == 0, "The run with the null sound device failed: " + withSound);
+            Assert.Contains("[Info] Sound device open", withSound.Error);
+            Assert.DoesNotContain("No sound device", withSound.Error);
+            Assert.DoesNotContain("[Error]", withSound.Error);
+
+            // An ALSA configuration without devices, and no sound server to fall back on.
+            var noDevice = Path.Combine(folder, "asound-empty.conf");
+            File.WriteAllText(noDevice, string.Empty);
+            var silent = RunGame(folder, "silent", noDevice);
+            Assert.True(silent.ExitCode == 0, "The run without a sound device failed: " + silent);
+            Assert.Single(Lines(silent.Error, "[Warning] No sound device could be opened; the game runs without sound."));
+            Assert.DoesNotContain("Sound device open", silent.Error);
+            Assert.DoesNotContain("[Error]", silent.Error);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void An_unknown_option_is_named_and_exits_with_code_2()
     {
@@ -77,6 +107,20 @@ public class WindowSmokeTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    /// <summary>Runs the real game in the window for two seconds with <paramref name="alsaConfiguration"/> as ALSA's configuration.</summary>
+    private static ProcessResult RunGame(string folder, string name, string alsaConfiguration)
+    {
+        var data = Path.Combine(folder, name);
+        return NaoliProcess.Run(new[] { "--screenshot", Path.Combine(folder, name + ".png"), "--after", "2", "--data-dir", data }, ProcessTimeout, environment =>
+        {
+            environment["ALSA_CONFIG_PATH"] = alsaConfiguration;
+            environment["PULSE_SERVER"] = "unix:" + Path.Combine(folder, "no-pulse-server");
+        });
+    }
+
+    private static string[] Lines(string text, string ending) =>
+        text.Split('\n').Where(line => line.TrimEnd('\r').EndsWith(ending, StringComparison.Ordinal)).ToArray();
 
     private static string TemporaryFolder()
     {
