@@ -16,6 +16,10 @@ public class BundleLoadingTests
     public void A_panel_bundle_built_by_the_tool_loads_after_its_dependencies_and_its_template_instantiates()
     {
         using var run = ResourceRun.Booted();
+
+        // Game time stands still, so the start-up never reaches the main step while the files are
+        // read; its table requests would fail in bundle mode, where no table bundles are built.
+        run.Host.Clock.TimeScale = 0f;
         BuildBundles(run);
         ResourceManager.isUseBundle = true;
         DependResourceManager.Instance.InitDependInfo();
