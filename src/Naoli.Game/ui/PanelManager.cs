@@ -341,7 +341,7 @@ public sealed class PanelManager : Component
             return template;
         }
 
-        Host.Log.Error("PanelManager cannot create the panel " + name + ": its template " + name + TemplateSuffix + " is missing");
+        Host.Log.Error("PanelManager cannot create the panel " + name + ": its template " + name + TemplateSuffix + " is missing or is not a panel template");
         return null;
     }
 
