@@ -1,5 +1,6 @@
 using Naoli;
 using Naoli.Engine.Hosting;
+using Naoli.Engine.Raylib;
 using Naoli.Engine.Storage;
 using Naoli.Game;
 
@@ -17,35 +18,72 @@ if (options.Help)
     return 0;
 }
 
-if (!options.Headless)
+// Checked before anything is created: without a display server raylib would take the process down.
+if (!options.Headless && DisplayCheck.FindProblem(Environment.GetEnvironmentVariable) is { } problem)
 {
-    Console.Error.WriteLine("This build has no window yet; run with --headless.");
-    return 2;
+    Console.Error.WriteLine(DisplayCheck.Explain(problem));
+    return 3;
 }
 
 var dataDirectory = Folders.ResolvePersistentData(options.DataDirectory, Environment.GetEnvironmentVariable);
-var baseSettings = HostSettings.ForShippedAssets(dataDirectory, new SystemWallClock(), options.Seed ?? Random.Shared.Next());
+var (resources, streaming) = Folders.ShippedAssets(AppContext.BaseDirectory);
 var settings = new HostSettings
 {
-    DataDirectory = baseSettings.DataDirectory,
-    ResourcesDirectory = baseSettings.ResourcesDirectory,
-    StreamingAssetsDirectory = baseSettings.StreamingAssetsDirectory,
-    WallClock = baseSettings.WallClock,
-    Seed = baseSettings.Seed,
+    DataDirectory = dataDirectory,
+    ResourcesDirectory = resources,
+    StreamingAssetsDirectory = streaming,
+    WallClock = new SystemWallClock(),
+    Seed = options.Seed ?? Random.Shared.Next(),
     CacheDirectory = Path.Combine(Path.GetTempPath(), "naoli-cache"),
     LogToStandardError = true,
     LogToFile = true,
 };
+var scene = options.Gallery ? NaoliGame.GalleryScene : NaoliGame.BootScene;
+return options.Headless ? RunHeadless() : RunWindow();
 
-using var host = new HeadlessHost(settings);
-host.Log.Info($"Naoli starting headless for {options.Seconds} s (data in {host.Folders.PersistentData}, seed {settings.Seed})");
-NaoliGame.Boot(host);
-var frames = (int)Math.Ceiling(options.Seconds / HeadlessHost.FrameSeconds);
-for (var frame = 0; frame < frames && !host.QuitRequested; frame++)
+int RunHeadless()
 {
-    host.StepFrames();
+    var seconds = options.Seconds ?? 5;
+    using var host = new HeadlessHost(settings);
+    host.Log.Info($"Naoli starting headless for {seconds} s (data in {host.Folders.PersistentData}, seed {settings.Seed})");
+    NaoliGame.Boot(host, scene);
+    var frames = (int)Math.Ceiling(seconds / HeadlessHost.FrameSeconds);
+    for (var frame = 0; frame < frames && !host.QuitRequested; frame++)
+    {
+        host.StepFrames();
+    }
+
+    host.NotifyQuit();
+    host.Log.Info("Naoli stopped after " + host.Clock.FrameCount + " frames");
+    return 0;
 }
 
-host.NotifyQuit();
-host.Log.Info("Naoli stopped after " + host.Clock.FrameCount + " frames");
-return 0;
+int RunWindow()
+{
+    WindowHost host;
+    try
+    {
+        host = new WindowHost(settings, new WindowOptions
+        {
+            Size = options.WindowSize,
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotAfterSeconds = options.ScreenshotAfterSeconds ?? 2,
+        });
+    }
+    catch (DisplayUnavailableException e)
+    {
+        Console.Error.WriteLine(e.Message);
+        return 3;
+    }
+
+    using (host)
+    {
+        host.Log.Info($"Naoli starting (data in {host.Folders.PersistentData}, seed {settings.Seed})");
+        NaoliGame.Boot(host, scene);
+        host.Run();
+        host.Log.Info("Naoli stopped after " + host.Clock.FrameCount + " frames");
+
+        // A screenshot run that could not write its picture has failed.
+        return host.ScreenshotSaved == false ? 1 : 0;
+    }
+}

@@ -1,3 +1,4 @@
+using Naoli.Engine.Audio;
 using Naoli.Engine.Input;
 using Naoli.Engine.Logging;
 using Naoli.Engine.Rendering;
@@ -23,6 +24,7 @@ public abstract class GameHost : IDisposable
     private readonly List<IDisposable> owned = new();
     private readonly UIOrder drawOrder = new();
     private bool quitNotified;
+    private IAudioDevice? audio;
 
     /// <summary>Builds the host's services from <paramref name="settings"/>.</summary>
     protected GameHost(HostSettings settings)
@@ -71,6 +73,7 @@ public abstract class GameHost : IDisposable
         Components.Register<EventListener>();
         Components.Register<UIRoot>();
         Components.Register<KeepAcrossScenes>();
+        Components.Register<AudioSource>();
         Components.Register<Panel>();
         Components.Register<Label>();
         Components.Register<Sprite>();
@@ -90,8 +93,9 @@ public abstract class GameHost : IDisposable
         Resources = new ResourceStore(Folders.BuiltInResources, new TemplateReader(Components));
         Resources.AddLoader(".otf", (path, file) => FontFace.Load(Path.GetFileName(path), file));
         Resources.AddLoader(".ttf", (path, file) => FontFace.Load(Path.GetFileName(path), file));
-        Resources.AddLoader(".png", (path, file) => Texture2D.FromPng(Path.GetFileName(path), file));
+        // An atlas's index sits next to its sheet of the same name; the index must win, or the sheet loads as a plain texture.
         Resources.AddLoader(".atlas.json", (path, file) => Atlas.Load(Path.GetFileName(path), file));
+        Resources.AddLoader(".png", (path, file) => Texture2D.FromPng(Path.GetFileName(path), file));
         Resources.AddLoader(".wav", (path, file) => AudioClip.FromWav(Path.GetFileName(path), file));
         Loads = new LoadQueue(this);
         owned.Add(Loads);
@@ -140,6 +144,12 @@ public abstract class GameHost : IDisposable
     /// <summary>Draws the draw list; none for hosts without a screen.</summary>
     public IRenderer? Renderer { get; protected set; }
 
+    /// <summary>
+    /// Where the run's sound goes, made by <see cref="CreateAudioDevice"/> when the first audio source
+    /// asks for it and disposed with the host.
+    /// </summary>
+    public IAudioDevice Audio => audio ??= CreateAudioDevice();
+
     /// <summary>The persistent key-value settings.</summary>
     public SettingsStore StoredSettings { get; }
 
@@ -178,7 +188,8 @@ public abstract class GameHost : IDisposable
 
     /// <summary>
     /// Runs one frame that lasted <paramref name="realSeconds"/>. The order is fixed:
-    /// the clock first, so that everything in the frame sees one time; finished asynchronous loads
+    /// the clock first, so that everything in the frame sees one time; the audio outputs next, on the
+    /// real clock, so that the whole frame sees which clips have ended; finished asynchronous loads
     /// next, so that the whole frame sees one state of every load handle; input next, so that Update
     /// reacts to this frame's taps; pending Starts before Updates, so that nothing updates
     /// unstarted; delayed calls after the Updates that scheduled them; destruction at the end, so
@@ -188,6 +199,7 @@ public abstract class GameHost : IDisposable
     public void Step(float realSeconds)
     {
         Clock.BeginFrame(realSeconds);
+        audio?.Advance(Clock.UnscaledDeltaTime);
         Loads.Publish();
         InputDispatcher.Dispatch(Input);
         Scene.RunPendingStarts();
@@ -218,6 +230,12 @@ public abstract class GameHost : IDisposable
     /// <summary>Tells every awake component that the window gained or lost focus.</summary>
     public void NotifyFocus(bool focused) => Scene.NotifyFocus(focused);
 
+    /// <summary>
+    /// Makes the run's audio device. Hosts without a sound card keep this silent one; a host with one
+    /// substitutes its own.
+    /// </summary>
+    protected virtual IAudioDevice CreateAudioDevice() => new SilentAudioDevice();
+
     /// <summary>Keeps <paramref name="resource"/> to dispose with the host.</summary>
     protected void Own(IDisposable resource) => owned.Add(resource);
 
@@ -247,5 +265,7 @@ public abstract class GameHost : IDisposable
         }
 
         owned.Clear();
+        audio?.Dispose();
+        audio = null;
     }
 }

@@ -7,9 +7,10 @@ using Naoli.Engine.Timing;
 namespace Naoli.Engine.Hosting;
 
 /// <summary>
-/// The engine without a window: the same services and assets, no drawing, a manual wall clock and a
-/// fixed 1/30 s per frame. Tests drive it with the scenario helpers (step frames or seconds, step
-/// until a condition, tap objects and points, press keys); every entry of the log is captured.
+/// The engine without a window: the same services and assets, no drawing, silent audio outputs that
+/// keep their timing, a manual wall clock and a fixed 1/30 s per frame. Tests drive it with the
+/// scenario helpers (step frames or seconds, step until a condition, tap objects and points, press
+/// keys); every entry of the log is captured.
 /// </summary>
 public sealed class HeadlessHost : GameHost
 {

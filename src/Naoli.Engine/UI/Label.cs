@@ -260,9 +260,9 @@ public sealed class Label : Widget
         var bold = FontStyle == FontStyle.Bold;
         var effectColor = EffectColor.WithAlpha(EffectColor.A * Color.A);
 
-        foreach (var offset in EffectOffsets())
+        foreach (var direction in EffectDirections())
         {
-            DrawLines(context, laid, rect, top, offset, size, effectColor, effectColor, useMarkupColour: false, bold);
+            DrawLines(context, laid, rect, top, direction * EffectDistance, size, effectColor, effectColor, useMarkupColour: false, bold);
         }
 
         var topColour = ApplyGradient ? GradientTop * Color : Color;
@@ -270,35 +270,22 @@ public sealed class Label : Widget
         DrawLines(context, laid, rect, top, Vector2.Zero, size, topColour, bottomColour, useMarkupColour: true, bold);
     }
 
-    private IEnumerable<Vector2> EffectOffsets()
+    private static readonly Vector2[] NoOffsets = Array.Empty<Vector2>();
+    private static readonly Vector2[] ShadowOffsets = { new(1f, -1f) };
+    private static readonly Vector2[] OutlineOffsets = { new(1f, 1f), new(-1f, 1f), new(1f, -1f), new(-1f, -1f) };
+    private static readonly Vector2[] Outline8Offsets =
     {
-        var d = EffectDistance;
-        switch (Effect)
-        {
-            case LabelEffect.Shadow:
-                yield return new Vector2(d.X, -d.Y);
-                break;
-            case LabelEffect.Outline:
-                yield return new Vector2(d.X, d.Y);
-                yield return new Vector2(-d.X, d.Y);
-                yield return new Vector2(d.X, -d.Y);
-                yield return new Vector2(-d.X, -d.Y);
-                break;
-            case LabelEffect.Outline8:
-                for (var y = -1; y <= 1; y++)
-                {
-                    for (var x = -1; x <= 1; x++)
-                    {
-                        if (x != 0 || y != 0)
-                        {
-                            yield return new Vector2(x * d.X, y * d.Y);
-                        }
-                    }
-                }
+        new(-1f, -1f), new(0f, -1f), new(1f, -1f), new(-1f, 0f), new(1f, 0f), new(-1f, 1f), new(0f, 1f), new(1f, 1f),
+    };
 
-                break;
-        }
-    }
+    // Unit directions of the effect copies; multiplied by the effect distance when drawn.
+    private Vector2[] EffectDirections() => Effect switch
+    {
+        LabelEffect.Shadow => ShadowOffsets,
+        LabelEffect.Outline => OutlineOffsets,
+        LabelEffect.Outline8 => Outline8Offsets,
+        _ => NoOffsets,
+    };
 
     private void DrawLines(DrawContext context, TextLayout laid, Rect rect, float top, Vector2 offset, float size, Color topColour, Color bottomColour, bool useMarkupColour, bool bold)
     {

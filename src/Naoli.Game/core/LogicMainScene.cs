@@ -60,6 +60,7 @@ public class LogicMainScene : LogicSceneBase
     {
         OnDestroy();
         isInit = false;
+        AudioTools.StopMusic();
     }
 
     /// <inheritdoc />

@@ -134,6 +134,24 @@ public sealed class DrawOrderTests : IDisposable
         Assert.Equal(Color.FromHex("#ff7a45"), orange.Color);
     }
 
+    [Fact]
+    public void A_sliced_sprite_of_the_shipped_atlas_draws_nine_textured_pieces()
+    {
+        var sprite = Box(Panelled("root", depth: 0), "card", depth: 0);
+        sprite.AtlasPath = "BuildResData/ResUI/Atlas/Common_atlaspkg";
+        sprite.SpriteName = "card";
+        sprite.Type = SpriteType.Sliced;
+        sprite.Width = 400;
+        sprite.Height = 300;
+        sprite.Color = Color.White;
+
+        host.StepFrames();
+
+        Assert.NotNull(sprite.Atlas);
+        Assert.Equal(9, host.DrawList.Commands.Count);
+        Assert.All(host.DrawList.Commands, c => Assert.Same(sprite.Atlas!.Texture, c.Texture));
+    }
+
     private SceneObject Panelled(string name, int depth)
     {
         var sceneObject = host.Scene.CreateObject(name);

@@ -50,8 +50,10 @@ public sealed class ResourceRun : IDisposable
     }
 
     /// <summary>
-    /// The real game booted over these folders, with the shipped built-in resources copied in;
-    /// <paramref name="prepare"/> may change the copied files before the boot.
+    /// The real game booted over these folders, with the shipped built-in resources copied in, and
+    /// run until its start-up is over (main step initialised, tables requested and delivered, loading
+    /// state ended), so that tests change modes on a quiet game; <paramref name="prepare"/> may change
+    /// the copied files before the boot.
     /// </summary>
     public static ResourceRun Booted(Action<ResourceRun>? prepare = null)
     {
@@ -64,6 +66,8 @@ public sealed class ResourceRun : IDisposable
 
         prepare?.Invoke(run);
         NaoliGame.Boot(run.Host);
+        run.Host.StepUntil(() => LogicMainScene.MainScene is { isInit: true, bshowLoading: false }, 300, "the booted game to finish its start-up");
+        run.Host.StepFrames(2);
         return run;
     }
 

@@ -101,7 +101,7 @@ public class GameManagerTests
     [InlineData(false)]
     public void A_step_change_with_loading_asks_for_the_loading_panel_before_the_step_becomes_current(bool isLoading)
     {
-        using var run = ResourceRun.Booted(r => r.Template("resources/BuildResData/ResUI/UIPKG/LoadingUI_uipkg.json", "Loading"));
+        using var host = GameRun.Boot();
         var requestedAtActive = new List<bool>();
         GameManager.Instance.m_LogicScene[eLogicStep.Logic_Main] = new ProbeStep(() => requestedAtActive.Add(PanelManager.Instance.openListPanel.Contains("LoadingUI")));
 
@@ -112,7 +112,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void Without_the_loading_template_the_request_is_only_logged_and_the_main_step_runs()
+    public void Without_the_loading_template_the_start_up_only_logs_the_request_and_reaches_the_main_step()
     {
         using var run = ResourceRun.Booted(r =>
         {
@@ -123,10 +123,7 @@ public class GameManagerTests
             }
         });
 
-        GameManager.Instance.RequestChangeLogic(eLogicStep.Logic_Main, true);
-        run.Host.StepUntil(() => LogicMainScene.MainScene!.isInit, 30, "the main step to initialise");
-        run.Host.StepFrames(10);
-
+        Assert.True(LogicMainScene.MainScene!.isInit);
         Assert.Contains(StartUpLog.LoadingTemplateMissing, run.Host.Capture.Messages(Engine.Logging.LogLevel.Error));
         Assert.Empty(run.Host.Capture.Messages(Engine.Logging.LogLevel.Exception));
         Assert.Null(run.Host.Scene.Find("UIRoot_uipkg/Camera/UIParent/LoadingUI"));

@@ -1,0 +1,276 @@
+using System.Numerics;
+using Naoli.Engine.Logging;
+using Naoli.Engine.UI;
+using Naoli.Engine.UI.Drawing;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Color = Naoli.Engine.UI.Color;
+using RaylibColor = Raylib_cs.Color;
+
+namespace Naoli.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's draw list into the raylib window, once per frame from inside the host's step:
+/// the background, then every command in order, letterboxed into the window. Quads and glyphs go
+/// through one path of textured quads with a colour per vertex, so tints and vertical gradients
+/// work for both; colours and textures are premultiplied by their alpha; clip rectangles become
+/// scissor rectangles.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private readonly (float Width, float Height) designSize;
+    private readonly TextureCache textures;
+    private readonly GlyphAtlases glyphs;
+    private Letterbox letterbox;
+    private int currentClip = -1;
+    private (string Path, Action<bool> Saved)? pendingCapture;
+
+    /// <summary>Creates the renderer for a design space of <paramref name="designSize"/>; it loads nothing until it draws.</summary>
+    public RaylibRenderer((float Width, float Height) designSize, Log log)
+    {
+        this.designSize = designSize;
+        textures = new TextureCache(log);
+        glyphs = new GlyphAtlases(log);
+    }
+
+    /// <summary>
+    /// Asks for the next frame to be saved as a PNG at <paramref name="filePath"/> (an absolute path),
+    /// just before it is shown; <paramref name="saved"/> then hears whether the file was written.
+    /// </summary>
+    public void CaptureNextFrame(string filePath, Action<bool> saved) => pendingCapture = (filePath, saved);
+
+    /// <inheritdoc />
+    public void Render(DrawList drawList)
+    {
+        letterbox = Letterbox.Fit((GetScreenWidth(), GetScreenHeight()), designSize);
+
+        // Fonts are rebuilt before drawing starts, with every new code point of the frame at once.
+        if (letterbox.IsVisible)
+        {
+            RequestGlyphs(drawList);
+            glyphs.RebuildStale();
+        }
+
+        BeginDrawing();
+
+        // The design space shows the same background as the bars around it.
+        ClearBackground(ToRaylib(drawList.Background));
+        BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (letterbox.IsVisible)
+        {
+            foreach (var command in drawList.Commands)
+            {
+                SetClip(command.Clip, drawList);
+                if (command.Kind == DrawKind.Quad)
+                {
+                    DrawQuad(command);
+                }
+                else
+                {
+                    DrawGlyphs(command, drawList);
+                }
+            }
+
+            SetClip(-1, drawList);
+        }
+
+        EndBlendMode();
+        if (pendingCapture is { } capture)
+        {
+            pendingCapture = null;
+            capture.Saved(Capture(capture.Path));
+        }
+
+        EndDrawing();
+    }
+
+    /// <summary>Unloads every texture and font atlas; runs before the window closes.</summary>
+    public void Dispose()
+    {
+        textures.Dispose();
+        glyphs.Dispose();
+    }
+
+    private static bool Capture(string path)
+    {
+        // The frame is read back before the buffers swap, once everything batched has been drawn.
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        var saved = ExportImage(image, path);
+        UnloadImage(image);
+        return saved;
+    }
+
+    private void RequestGlyphs(DrawList drawList)
+    {
+        foreach (var command in drawList.Commands)
+        {
+            if (command.Kind != DrawKind.Glyphs || glyphs.For(command.Font!, command.FontSize * letterbox.Scale) is not { } atlas)
+            {
+                continue;
+            }
+
+            for (var i = command.GlyphStart; i < command.GlyphStart + command.GlyphCount; i++)
+            {
+                var codepoint = drawList.Glyphs[i].Codepoint;
+                if (!IsBlank(codepoint))
+                {
+                    atlas.Request(codepoint);
+                }
+            }
+        }
+    }
+
+    private void SetClip(int clip, DrawList drawList)
+    {
+        if (clip == currentClip)
+        {
+            return;
+        }
+
+        currentClip = clip;
+        if (clip < 0)
+        {
+            EndScissorMode();
+            return;
+        }
+
+        // Edges are rounded the way quads are rasterised: a pixel belongs to the side its centre is on.
+        var (left, top, width, height) = letterbox.ToWindow(drawList.Clips[clip]);
+        var x0 = (int)MathF.Round(left);
+        var y0 = (int)MathF.Round(top);
+        BeginScissorMode(x0, y0, Math.Max(0, (int)MathF.Round(left + width) - x0), Math.Max(0, (int)MathF.Round(top + height) - y0));
+    }
+
+    private void DrawQuad(in DrawCommand command)
+    {
+        var (left, top, width, height) = letterbox.ToWindow(command.Destination);
+        if (command.Texture is null)
+        {
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.Begin(DrawMode.Quads);
+            Vertices(left, top, width, height, 0f, 0f, 1f, 1f, ToRaylib(command.Color), ToRaylib(command.ColorBottom));
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            return;
+        }
+
+        if (textures.Get(command.Texture) is not { } texture)
+        {
+            return;
+        }
+
+        var source = command.Source;
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Vertices(
+            left, top, width, height,
+            source.X / texture.Width, source.Y / texture.Height, source.Right / texture.Width, source.Top / texture.Height,
+            ToRaylib(command.Color), ToRaylib(command.ColorBottom));
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawGlyphs(in DrawCommand command, DrawList drawList)
+    {
+        var face = command.Font!;
+        var scale = letterbox.Scale;
+        var pixelsPerEm = command.FontSize * scale;
+        var origin = letterbox.ToWindow(command.Origin);
+        var lineHeight = MathF.Max(1f, face.LineHeight(command.FontSize) * scale);
+        var atlas = glyphs.For(face, pixelsPerEm);
+        if (atlas is null || atlas.Failed)
+        {
+            DrawBoxes(command, drawList, origin, lineHeight);
+            return;
+        }
+
+        var atlasScale = pixelsPerEm / atlas.LoadedEmPixels;
+        var padding = atlas.Padding;
+        var texture = atlas.Texture;
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = command.GlyphStart; i < command.GlyphStart + command.GlyphCount; i++)
+        {
+            var placed = drawList.Glyphs[i];
+            if (IsBlank(placed.Codepoint) || !atlas.TryGet(placed.Codepoint, out var source, out var glyph))
+            {
+                continue;
+            }
+
+            // Layout decided where each glyph starts; raylib's offsets place the ink inside that cell.
+            var left = origin.X + placed.X * scale + (glyph.OffsetX - padding) * atlasScale;
+            var top = origin.Y + (glyph.OffsetY - padding) * atlasScale;
+            var width = (glyph.Width + 2 * padding) * atlasScale;
+            var height = (glyph.Height + 2 * padding) * atlasScale;
+            Vertices(
+                left, top, width, height,
+                (source.X - padding) / texture.Width, (source.Y - padding) / texture.Height,
+                (source.X + source.Width + padding) / texture.Width, (source.Y + source.Height + padding) / texture.Height,
+                ToRaylib(LineColour(command, (top - origin.Y) / lineHeight)),
+                ToRaylib(LineColour(command, (top + height - origin.Y) / lineHeight)));
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawBoxes(in DrawCommand command, DrawList drawList, Vector2 origin, float lineHeight)
+    {
+        // Without a font file each character shows as a box, so that the text's place and colour stay visible.
+        var face = command.Font!;
+        var scale = letterbox.Scale;
+        var baseline = origin.Y + face.Baseline(command.FontSize) * scale;
+        var top = baseline - command.FontSize * 0.7f * scale;
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = command.GlyphStart; i < command.GlyphStart + command.GlyphCount; i++)
+        {
+            var placed = drawList.Glyphs[i];
+            if (IsBlank(placed.Codepoint))
+            {
+                continue;
+            }
+
+            var advance = face.Advance(placed.Codepoint, command.FontSize) * scale;
+            Vertices(
+                origin.X + placed.X * scale + advance * 0.1f, top, advance * 0.8f, baseline - top,
+                0f, 0f, 1f, 1f,
+                ToRaylib(LineColour(command, (top - origin.Y) / lineHeight)),
+                ToRaylib(LineColour(command, (baseline - origin.Y) / lineHeight)));
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static Color LineColour(in DrawCommand command, float fromTop) =>
+        Color.Lerp(command.Color, command.ColorBottom, Math.Clamp(fromTop, 0f, 1f));
+
+    private static void Vertices(float left, float top, float width, float height, float u0, float v0, float u1, float v1, RaylibColor upper, RaylibColor lower)
+    {
+        // Counter-clockwise on screen, as raylib's own quads, so that face culling keeps them.
+        Rlgl.Color4ub(upper.R, upper.G, upper.B, upper.A);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(left, top);
+        Rlgl.Color4ub(lower.R, lower.G, lower.B, lower.A);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(left, top + height);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(left + width, top + height);
+        Rlgl.Color4ub(upper.R, upper.G, upper.B, upper.A);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(left + width, top);
+    }
+
+    private static bool IsBlank(int codepoint) => codepoint <= 0x20 || codepoint == 0x3000 || codepoint == 0xA0;
+
+    private static RaylibColor ToRaylib(Color color)
+    {
+        // Premultiplied, as the textures are.
+        var alpha = Math.Clamp(color.A, 0f, 1f);
+        return new RaylibColor(Byte(color.R * alpha), Byte(color.G * alpha), Byte(color.B * alpha), Byte(alpha));
+    }
+
+    private static byte Byte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
+}

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Naoli.Game.Tests.Support;
+
+/// <summary>Runs the real executable (the built Naoli.dll through dotnet), as a player would start it, and waits for it to end.</summary>
+public static class NaoliProcess
+{
+    private static readonly TimeSpan BuildTimeout = TimeSpan.FromMinutes(10);
+    private static readonly object BuildLock = new();
+
+    /// <summary>The checkout: the nearest folder above the test binaries that holds Naoli.slnx.</summary>
+    public static string RepositoryRoot { get; } = FindRepositoryRoot();
+
+    /// <summary>The executable built in the same configuration as the tests.</summary>
+    public static string Executable => Path.Combine(RepositoryRoot, "src", "Naoli", "bin", Configuration, "net10.0", "Naoli.dll");
+
+    private static string Configuration =>
+        typeof(NaoliProcess).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration is { Length: > 0 } name ? name : "Debug";
+
+    /// <summary>
+    /// Runs Naoli with <paramref name="arguments"/>, building it first when it is missing; <paramref name="environment"/>
+    /// may change the child's environment. A child still running after <paramref name="timeout"/> is killed and the test fails.
+    /// </summary>
+    public static ProcessResult Run(IEnumerable<string> arguments, TimeSpan timeout, Action<IDictionary<string, string?>>? environment = null)
+    {
+        EnsureBuilt();
+        return Start("dotnet", new[] { Executable }.Concat(arguments), timeout, environment);
+    }
+
+    private static void EnsureBuilt()
+    {
+        lock (BuildLock)
+        {
+            if (File.Exists(Executable))
+            {
+                return;
+            }
+
+            var project = Path.Combine(RepositoryRoot, "src", "Naoli", "Naoli.csproj");
+            var build = Start("dotnet", new[] { "build", project, "-c", Configuration }, BuildTimeout, null);
+            Assert.True(build.ExitCode == 0 && File.Exists(Executable), "Building Naoli failed: " + build);
+        }
+    }
+
+    private static ProcessResult Start(string program, IEnumerable<string> arguments, TimeSpan timeout, Action<IDictionary<string, string?>>? environment)
+    {
+        var start = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            WorkingDirectory = RepositoryRoot,
+        };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        environment?.Invoke(start.Environment);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet could not be started");
+        process.StandardInput.Close();
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Assert.Fail($"'{program} {string.Join(' ', start.ArgumentList)}' was still running after {timeout.TotalSeconds} s.\n{output.Result}\n{error.Result}");
+        }
+
+        process.WaitForExit();
+        return new ProcessResult(process.ExitCode, output.Result, error.Result);
+    }
+
+    private static string FindRepositoryRoot()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "Naoli.slnx")))
+            {
+                return folder.FullName;
+            }
+        }
+
+        throw new InvalidOperationException("No folder above " + AppContext.BaseDirectory + " holds Naoli.slnx.");
+    }
+}

@@ -1,0 +1,14 @@
+namespace Naoli.Game.Tests.Window;
+
+/// <summary>A test of how the program behaves on Linux (where a display server may be missing); it skips itself elsewhere.</summary>
+public sealed class LinuxFactAttribute : FactAttribute
+{
+    /// <summary>Sets the skip reason off Linux.</summary>
+    public LinuxFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            Skip = "Only Linux decides about the display from DISPLAY and WAYLAND_DISPLAY.";
+        }
+    }
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Naoli.Engine.Hosting;
+using Naoli.Engine.UI;
+using Naoli.Game.Tests.Support;
+
+namespace Naoli.Game.Tests.Window;
+
+public class WindowSmokeTests
+{
+    private static readonly TimeSpan ProcessTimeout = TimeSpan.FromMinutes(2);
+
+    [DisplayFact]
+    public void The_gallery_window_shows_its_text_colours_gradient_and_clipping_on_screen()
+    {
+        var layout = GalleryLayout.Measure();
+        var folder = TemporaryFolder();
+        try
+        {
+            var picture = Path.Combine(folder, "gallery.png");
+            var run = NaoliProcess.Run(new[] { "--gallery", "--screenshot", picture, "--after", "2", "--data-dir", folder }, ProcessTimeout);
+            Assert.True(run.ExitCode == 0, "The screenshot run failed: " + run);
+            var image = PngImage.Decode(File.ReadAllBytes(picture));
+            var screen = new Screen(image, Letterbox.Fit((image.Width, image.Height), (750f, 1334f)));
+
+            Assert.True(image.Height > image.Width, $"the window is {image.Width} × {image.Height}, not portrait");
+            Assert.True(DistinctColours(image) >= 50, $"only {DistinctColours(image)} colours: the window is blank");
+
+            AssertNear("#FFF8EE", screen.At(new Vector2(0f, 660f)), "the top of the background");
+            AssertNear("#FDE7CF", screen.At(new Vector2(0f, -660f)), "the bottom of the background");
+            AssertNear("#FF7A45", screen.At(layout.Primary.Center), "the primary swatch");
+
+            var title = screen.CountDark(layout.Title);
+            Assert.True(title >= 100, $"the title shows only {title} dark pixels");
+            var aboveTitle = new Rect(layout.Title.X, layout.Title.Top + 4f, layout.Title.Width, 667f - layout.Title.Top - 8f);
+            var stray = screen.CountDark(aboveTitle);
+            Assert.True(stray == 0, $"{stray} dark pixels above the title: its text is drawn too high");
+
+            var inside = new Vector2(layout.Clip.Right - 20f, layout.ClipBox.Center.Y + 30f);
+            var outside = new Vector2(layout.Clip.Right + 20f, layout.ClipBox.Center.Y + 30f);
+            Assert.True(layout.ClipBox.Contains(outside), "the clipped box no longer reaches out of its panel");
+            AssertNear("#2BB3A3", screen.At(inside), "the clipped box inside its panel");
+            Assert.False(IsNear("#2BB3A3", screen.At(outside)), "the clipped box shows outside its panel");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [DisplayFact]
+    public void The_game_in_the_window_opens_raylibs_sound_device_or_runs_silent_with_one_warning()
+    {
+        var folder = TemporaryFolder();
+        try
+        {
+            // No sound card is needed: ALSA's null device takes the sound, so raylib's real path runs.
+            var nullDevice = Path.Combine(folder, "asound-null.conf");
+            File.WriteAllText(nullDevice, "pcm.!default { type null }\n");
+            var withSound = RunGame(folder, "null", nullDevice);
+            Assert.True(withSound.ExitCode == 0, "The run with the null sound device failed: " + withSound);
+            Assert.Contains("[Info] Sound device open", withSound.Error);
+            Assert.DoesNotContain("No sound device", withSound.Error);
+            Assert.DoesNotContain("[Error]", withSound.Error);
+
+            // An ALSA configuration without devices, and no sound server to fall back on.
+            var noDevice = Path.Combine(folder, "asound-empty.conf");
+            File.WriteAllText(noDevice, string.Empty);
+            var silent = RunGame(folder, "silent", noDevice);
+            Assert.True(silent.ExitCode == 0, "The run without a sound device failed: " + silent);
+            Assert.Single(Lines(silent.Error, "[Warning] No sound device could be opened; the game runs without sound."));
+            Assert.DoesNotContain("Sound device open", silent.Error);
+            Assert.DoesNotContain("[Error]", silent.Error);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void An_unknown_option_is_named_and_exits_with_code_2()
+    {
+        var run = NaoliProcess.Run(new[] { "--bogus" }, ProcessTimeout);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains("Unknown option '--bogus'", run.Error);
+    }
+
+    [LinuxFact]
+    public void Without_a_display_the_window_says_so_and_exits_with_code_3()
+    {
+        var folder = TemporaryFolder();
+        try
+        {
+            var run = NaoliProcess.Run(new[] { "--data-dir", folder }, ProcessTimeout, environment =>
+            {
+                environment.Remove("DISPLAY");
+                environment.Remove("WAYLAND_DISPLAY");
+            });
+
+            Assert.True(run.ExitCode == 3, run.ToString());
+            Assert.Contains("No display is available", run.Error);
+            Assert.Contains("--headless", run.Error);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>Runs the real game in the window for two seconds with <paramref name="alsaConfiguration"/> as ALSA's configuration.</summary>
+    private static ProcessResult RunGame(string folder, string name, string alsaConfiguration)
+    {
+        var data = Path.Combine(folder, name);
+        return NaoliProcess.Run(new[] { "--screenshot", Path.Combine(folder, name + ".png"), "--after", "2", "--data-dir", data }, ProcessTimeout, environment =>
+        {
+            environment["ALSA_CONFIG_PATH"] = alsaConfiguration;
+            environment["PULSE_SERVER"] = "unix:" + Path.Combine(folder, "no-pulse-server");
+        });
+    }
+
+    private static string[] Lines(string text, string ending) =>
+        text.Split('\n').Where(line => line.TrimEnd('\r').EndsWith(ending, StringComparison.Ordinal)).ToArray();
+
+    private static string TemporaryFolder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "naoli-window-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    private static int DistinctColours(PngImage image)
+    {
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var (r, g, b, _) = image[x, y];
+                colours.Add((r, g, b));
+            }
+        }
+
+        return colours.Count;
+    }
+
+    private static bool IsNear(string hex, (byte R, byte G, byte B, byte A) pixel, int tolerance = 3)
+    {
+        var expected = Color.FromHex(hex);
+        return Math.Abs(pixel.R - expected.R * 255f) <= tolerance
+            && Math.Abs(pixel.G - expected.G * 255f) <= tolerance
+            && Math.Abs(pixel.B - expected.B * 255f) <= tolerance;
+    }
+
+    private static void AssertNear(string hex, (byte R, byte G, byte B, byte A) pixel, string what) =>
+        Assert.True(IsNear(hex, pixel), $"{what} is ({pixel.R}, {pixel.G}, {pixel.B}), expected {hex}");
+
+    /// <summary>Where the gallery's widgets are in design space, from the real scene on a headless host.</summary>
+    private sealed record GalleryLayout(Rect Title, Rect Primary, Rect Clip, Rect ClipBox)
+    {
+        /// <summary>Loads the gallery headless and reads where its widgets are.</summary>
+        public static GalleryLayout Measure()
+        {
+            using var host = new HeadlessHost();
+            NaoliGame.Boot(host, NaoliGame.GalleryScene);
+            host.StepFrames();
+            Rect Of(string path) => host.Require(path).GetComponent<Widget>()!.WorldRect;
+            return new GalleryLayout(
+                Of("Gallery/Texts/Title"),
+                Of("Gallery/Swatches/Primary"),
+                host.Require("Gallery/Clipping/ClipPanel").GetComponent<Panel>()!.WorldClipRect,
+                Of("Gallery/Clipping/ClipPanel/ClipBox"));
+        }
+    }
+
+    /// <summary>The screenshot read in design space.</summary>
+    private sealed record Screen(PngImage Image, Letterbox Letterbox)
+    {
+        /// <summary>The pixel showing the design-space point <paramref name="design"/>.</summary>
+        public (byte R, byte G, byte B, byte A) At(Vector2 design)
+        {
+            var pixel = Letterbox.ToWindow(design);
+            return Image[(int)pixel.X, (int)pixel.Y];
+        }
+
+        /// <summary>Pixels inside <paramref name="design"/> dark enough to be text (the text colour is #2D2A32).</summary>
+        public int CountDark(Rect design)
+        {
+            var (left, top, width, height) = Letterbox.ToWindow(design);
+            var count = 0;
+            for (var y = Math.Max(0, (int)top); y < Math.Min(Image.Height, (int)(top + height)); y++)
+            {
+                for (var x = Math.Max(0, (int)left); x < Math.Min(Image.Width, (int)(left + width)); x++)
+                {
+                    var (r, g, b, _) = Image[x, y];
+                    if (r < 0x60 && g < 0x60 && b < 0x60)
+                    {
+                        count++;
+                    }
+                }
+            }
+
+            return count;
+        }
+    }
+}
