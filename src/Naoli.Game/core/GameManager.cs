@@ -39,6 +39,11 @@ public class GameManager : Singleton<GameManager>
     public void RequestChangeLogic(eLogicStep nextStep, bool isLoading)
     {
         m_NextStep = nextStep;
+        if (isLoading)
+        {
+            PanelManager.Instance.CreatePanel(EUILogicType.LoadingUI);
+        }
+
         ChangeLogicStep(m_NextStep);
     }
 

@@ -60,7 +60,7 @@ public sealed partial class UIMonoBehaviourBase
     {
         if (tex is null)
         {
-            Naoli.Engine.Platform.Log.Warning(operation + ": the texture widget is missing");
+            Host.Log.Warning(operation + ": the texture widget is missing");
             return;
         }
 

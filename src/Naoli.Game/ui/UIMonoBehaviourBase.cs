@@ -88,7 +88,13 @@ public sealed partial class UIMonoBehaviourBase : Component
         }
 
         resourceList.Clear();
-        UILogicManager.GetUILogic(Object.Name)?.Destroy();
+
+        // A panel reopened in the frame its predecessor was closed binds the logic before the old
+        // panel is gone; the old panel's end must not take the logic away from the new one.
+        if (UILogicManager.GetUILogic(Object.Name) is { } logic && (logic.mono is null || ReferenceEquals(logic.mono, this)))
+        {
+            logic.Destroy();
+        }
     }
 
     private sealed class DelayedInvoke

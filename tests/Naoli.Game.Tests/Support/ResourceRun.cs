@@ -13,7 +13,7 @@ namespace Naoli.Game.Tests.Support;
 /// </summary>
 public sealed class ResourceRun : IDisposable
 {
-    private ResourceRun()
+    private ResourceRun((float Width, float Height)? designSize = null)
     {
         Root = Path.Combine(Path.GetTempPath(), "naoli-game-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(Root, "resources"));
@@ -26,6 +26,7 @@ public sealed class ResourceRun : IDisposable
             CacheDirectory = Path.Combine(Root, "cache"),
             WallClock = new ManualWallClock(new DateTime(2026, 1, 1, 8, 0, 0, DateTimeKind.Utc)),
             Seed = 1,
+            DesignSize = designSize ?? (750f, 1334f),
         });
     }
 
@@ -37,10 +38,11 @@ public sealed class ResourceRun : IDisposable
     /// <summary>
     /// A fresh run (host current, game statics reset) without the game itself; an object in the scene
     /// runs the asset loader's per-frame step, as the application does at the start of every frame.
+    /// The headless screen has the design size, <paramref name="designSize"/> when given.
     /// </summary>
-    public static ResourceRun Fresh()
+    public static ResourceRun Fresh((float Width, float Height)? designSize = null)
     {
-        var run = new ResourceRun();
+        var run = new ResourceRun(designSize);
         run.Host.MakeCurrent();
         GameStatics.ResetAll();
         run.Host.Scene.CreateObject("AssetPump").AddComponent<AssetPump>();

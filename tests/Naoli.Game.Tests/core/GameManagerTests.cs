@@ -96,12 +96,55 @@ public class GameManagerTests
         Assert.Equal("You have tried to create a new singleton class where you should have instanced it. Replace your \"new class()\" with \"class.Instance\"", error.Message);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_step_change_with_loading_asks_for_the_loading_panel_before_the_step_becomes_current(bool isLoading)
+    {
+        using var host = GameRun.Boot();
+        var requestedAtActive = new List<bool>();
+        GameManager.Instance.m_LogicScene[eLogicStep.Logic_Main] = new ProbeStep(() => requestedAtActive.Add(PanelManager.Instance.openListPanel.Contains("LoadingUI")));
+
+        GameManager.Instance.RequestChangeLogic(eLogicStep.Logic_Main, isLoading);
+
+        Assert.Equal(new[] { isLoading }, requestedAtActive);
+        Assert.Equal(eLogicStep.Logic_Main, GameManager.Instance.GetCurrntStep());
+    }
+
+    [Fact]
+    public void Without_the_loading_template_the_start_up_only_logs_the_request_and_reaches_the_main_step()
+    {
+        using var run = ResourceRun.Booted(r =>
+        {
+            var shipped = Path.Combine(r.Root, "resources/BuildResData/ResUI/UIPKG/LoadingUI_uipkg.json");
+            if (File.Exists(shipped))
+            {
+                File.Delete(shipped);
+            }
+        });
+
+        Assert.True(LogicMainScene.MainScene!.isInit);
+        Assert.Contains(StartUpLog.LoadingTemplateMissing, run.Host.Capture.Messages(Engine.Logging.LogLevel.Error));
+        Assert.Empty(run.Host.Capture.Messages(Engine.Logging.LogLevel.Exception));
+        Assert.Null(run.Host.Scene.Find("UIRoot_uipkg/Camera/UIParent/LoadingUI"));
+        Assert.Contains("LoadingUI", PanelManager.Instance.openListPanel);
+    }
+
     private static List<string> Record(GameManager manager)
     {
         var calls = new List<string>();
         manager.m_LogicScene[eLogicStep.Logic_Main] = new RecordingStep("Main", calls);
         manager.m_LogicScene[eLogicStep.Logic_Battle] = new RecordingStep("Battle", calls);
         return calls;
+    }
+
+    private sealed class ProbeStep : LogicSceneBase
+    {
+        private readonly Action onActive;
+
+        public ProbeStep(Action onActive) => this.onActive = onActive;
+
+        public override void Active() => onActive();
     }
 
     private sealed class RecordingStep : LogicSceneBase

@@ -1,0 +1,49 @@
+using Naoli.Engine.Logging;
+using Naoli.Game.Tests.Support;
+
+namespace Naoli.Game.Tests.ui;
+
+public class UILogicManagerTests
+{
+    [Theory]
+    [InlineData(EUILogicType.LoginUI, "LoginUI")]
+    [InlineData(EUILogicType.BattleEndUI, "BattleEndUI")]
+    [InlineData(EUILogicType.WaitLoadingUI, "WaitLoadingUI")]
+    [InlineData(EUILogicType.Max, "Max")]
+    [InlineData((EUILogicType)21, "21")]
+    [InlineData((EUILogicType)(-3), "-3")]
+    public void A_panel_types_name_is_its_value_name_or_else_its_number(EUILogicType type, string name)
+    {
+        Assert.Equal(name, UILogicManager.GetUIName(type));
+    }
+
+    [Theory]
+    [InlineData(null, "UILogicManager GetUILogic name =null")]
+    [InlineData("", "UILogicManager GetUILogic name =null")]
+    [InlineData("HeroBodyRenderUI", "UILogicManager GetUILogic notfindHeroBodyRenderUI")]
+    [InlineData("NoSuchUI", "UILogicManager GetUILogic notfindNoSuchUI")]
+    public void Looking_up_an_unregistered_name_logs_an_error_and_finds_nothing(string? name, string error)
+    {
+        using var host = FreshRun.Create();
+
+        Assert.Null(UILogicManager.GetUILogic(name));
+        Assert.Equal(new[] { error }, host.Capture.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_type_finds_the_logic_registered_under_its_name_until_the_next_run()
+    {
+        using (var host = FreshRun.Create())
+        {
+            var logic = new RecordingLogic();
+            UILogicManager.RegisterForTests("BattleEndUI", logic);
+
+            Assert.Same(logic, UILogicManager.GetUILogic(EUILogicType.BattleEndUI));
+            Assert.Same(logic, UILogicManager.GetUILogic("BattleEndUI"));
+            Assert.Same(logic, UILogicManager.m_uiLogic["BattleEndUI"]);
+        }
+
+        using var next = FreshRun.Create();
+        Assert.False(UILogicManager.m_uiLogic.ContainsKey("BattleEndUI"));
+    }
+}
