@@ -25,7 +25,7 @@ public static class UILogicManager
         (EUILogicType.PopWordUI, () => PopWordUI.Instance),
         (EUILogicType.ChangeDayEffectUI, () => ChangeDayEffectUI.Instance),
         (EUILogicType.WaitLoadingUI, () => WaitLoadingUI.Instance),
-        (EUILogicType.GameSetUI, null),
+        (EUILogicType.GameSetUI, () => GameSetUI.Instance),
         (EUILogicType.RecallUI, null),
         (EUILogicType.ResponseUI, null),
         (EUILogicType.PrimeUI, null),

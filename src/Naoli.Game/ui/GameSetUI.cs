@@ -1,0 +1,116 @@
+using Naoli.Engine;
+using Naoli.Engine.Scenes;
+using Naoli.Engine.Storage;
+using Naoli.Engine.UI;
+
+namespace Naoli.Game;
+
+/// <summary>
+/// The settings panel: music and sound switches kept in the stored settings "Music" and "Sound"
+/// ("0" off, anything else or nothing on), and the name of the display language.
+/// </summary>
+public sealed class GameSetUI : UILogicBase
+{
+    private const string MusicKey = "Music";
+    private const string SoundKey = "Sound";
+    private const string Off = "0";
+    private const string On = "1";
+
+    private static GameSetUI? _instance;
+
+    /// <summary>The language type when the panel was last created.</summary>
+    public int openLanguage = 1;
+
+    static GameSetUI() => GameStatics.OnReset(static () => _instance = null);
+
+    private GameSetUI()
+    {
+    }
+
+    /// <summary>The one settings logic, created on first use.</summary>
+    public static GameSetUI Instance => _instance ??= new GameSetUI();
+
+    private static SettingsStore Settings => Platform.Host.StoredSettings;
+
+    /// <summary>Opens the settings panel.</summary>
+    public void Open() => PanelManager.Instance.CreatePanel(EUILogicType.GameSetUI);
+
+    /// <inheritdoc />
+    public override void Awake(UIMonoBehaviourBase uibase)
+    {
+        base.Awake(uibase);
+        var panel = uibase.Object;
+        uibase.AddClick(panel.Find("setting/1"), musicSet);
+        uibase.AddClick(panel.Find("setting/2"), soundSet);
+        uibase.AddClick(panel.Find("bg"), Close);
+        openLanguage = Language.Type;
+        init();
+    }
+
+    /// <summary>Fills the panel's labels: both switch states, their names, the title and the language name.</summary>
+    public void init()
+    {
+        SetText("setting/1/Labels", IsOff(MusicKey) ? Language.guangbi : Language.kaiqi);
+        SetText("setting/2/Labels", IsOff(SoundKey) ? Language.guangbi : Language.kaiqi);
+        SetText("setting/1/Label", Language.yinyue);
+        SetText("setting/2/Label", Language.yinxiao);
+        SetText("titleLabel", Language.GetLanguage(Language.youxishezhi));
+        SetText("setting/3/Label", Language.GetLanguageName());
+    }
+
+    /// <summary>Switches the music over, stores the new state and shows it.</summary>
+    public void musicSet(SceneObject? go)
+    {
+        if (IsOff(MusicKey))
+        {
+            Settings.SetString(MusicKey, On);
+            AudioTools.SetMusic(true);
+            SetText("setting/1/Labels", Language.kaiqi);
+        }
+        else
+        {
+            AudioTools.SetMusic(false);
+            Settings.SetString(MusicKey, Off);
+            SetText("setting/1/Labels", Language.guangbi);
+        }
+    }
+
+    /// <summary>Switches the sounds over, stores the new state and shows it.</summary>
+    public void soundSet(SceneObject? go)
+    {
+        if (IsOff(SoundKey))
+        {
+            Settings.SetString(SoundKey, On);
+            AudioTools.BSoundOpen = true;
+            SetText("setting/2/Labels", Language.kaiqi);
+        }
+        else
+        {
+            Settings.SetString(SoundKey, Off);
+            AudioTools.BSoundOpen = false;
+            SetText("setting/2/Labels", Language.guangbi);
+        }
+    }
+
+    /// <summary>Moves on to the next display language (simplified Chinese, traditional Chinese, English, then round again), stores it and refills the labels.</summary>
+    public void LanguageSet(SceneObject? go)
+    {
+        Language.Type = Language.Type >= (int)LanguageType.en ? (int)LanguageType.zn_ch : Language.Type + 1;
+        Settings.SetInt(Language.LanguageTag, Language.Type);
+        init();
+    }
+
+    /// <summary>Closes the settings panel.</summary>
+    public void Close(SceneObject? go) => CloseUI();
+
+    private static bool IsOff(string key) => Settings.GetString(key) == Off;
+
+    // The switches may be used while no panel is bound; the stored state still changes.
+    private void SetText(string path, string text)
+    {
+        if (transform?.Find(path)?.GetComponent<Label>() is { } label)
+        {
+            label.Text = text;
+        }
+    }
+}

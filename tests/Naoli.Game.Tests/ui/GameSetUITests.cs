@@ -1,0 +1,100 @@
+using System.Numerics;
+using Naoli.Engine.Hosting;
+using Naoli.Engine.UI;
+using Naoli.Game.Tests.Support;
+
+namespace Naoli.Game.Tests.ui;
+
+public class GameSetUITests
+{
+    private const string Settings = PanelSteps.UIParent + "/GameSetUI";
+
+    [Theory]
+    [InlineData("setting/1", "Music")]
+    [InlineData("setting/2", "Sound")]
+    public void An_unset_switch_counts_as_on_and_each_tap_turns_it_over_and_stores_it(string row, string key)
+    {
+        using var host = Opened();
+        Assert.False(host.StoredSettings.HasKey(key));
+        Assert.Equal(Language.kaiqi, Text(host, row + "/Labels"));
+
+        host.Tap(Settings + "/" + row);
+        Assert.Equal(("0", Language.guangbi, false), (host.StoredSettings.GetString(key), Text(host, row + "/Labels"), IsOn(key)));
+
+        host.Tap(Settings + "/" + row);
+        Assert.Equal(("1", Language.kaiqi, true), (host.StoredSettings.GetString(key), Text(host, row + "/Labels"), IsOn(key)));
+    }
+
+    [Fact]
+    public void The_panel_shows_the_stored_switches_the_texts_and_the_language_name()
+    {
+        using var host = Opened(h =>
+        {
+            h.StoredSettings.SetString("Music", "0");
+            h.StoredSettings.SetString("Sound", "1");
+        });
+
+        Assert.Equal(Language.guangbi, Text(host, "setting/1/Labels"));
+        Assert.Equal(Language.kaiqi, Text(host, "setting/2/Labels"));
+        Assert.Equal(new[] { "游戏设置", "音乐", "音效", "简体中文" }, new[] { "titleLabel", "setting/1/Label", "setting/2/Label", "setting/3/Label" }.Select(p => Text(host, p)));
+        Assert.Equal(1, GameSetUI.Instance.openLanguage);
+    }
+
+    [Theory]
+    [InlineData(1, 2, "繁体中文", "遊戲設置")]
+    [InlineData(2, 3, "English", "Game Settings")]
+    [InlineData(3, 1, "简体中文", "游戏设置")]
+    public void The_language_moves_on_by_one_wrapping_from_english_to_simplified_chinese(int from, int to, string name, string title)
+    {
+        using var host = Opened();
+        Language.Type = from;
+
+        GameSetUI.Instance.LanguageSet(null);
+
+        Assert.Equal(to, Language.Type);
+        Assert.Equal(to, host.StoredSettings.GetInt(Language.LanguageTag));
+        Assert.Equal((name, title), (Text(host, "setting/3/Label"), Text(host, "titleLabel")));
+    }
+
+    [Fact]
+    public void A_panel_opened_in_english_shows_english_texts()
+    {
+        using var host = Opened(_ => Language.Type = (int)LanguageType.en);
+
+        Assert.Equal(
+            new[] { "Game Settings", "Music", "On", "Sound Effects", "Language", "English", "Tap outside to close" },
+            new[] { "titleLabel", "setting/1/Label", "setting/1/Labels", "setting/2/Label", "setting/3/Caption", "setting/3/Label", "hint" }.Select(p => Text(host, p)));
+        Assert.Equal(3, GameSetUI.Instance.openLanguage);
+    }
+
+    [Fact]
+    public void A_tap_on_the_card_keeps_the_panel_and_a_tap_beside_it_fades_it_out()
+    {
+        using var host = Opened();
+        var panel = host.Require(Settings);
+
+        host.TapPoint(new Vector2(0f, -270f));
+        host.StepSeconds(0.5);
+        Assert.True(panel.ActiveInHierarchy && !panel.IsDestroyed);
+
+        host.TapPoint(new Vector2(0f, 560f));
+        Assert.False(host.Require(Settings + "/bg").ActiveSelf);
+        host.WaitGone(Settings);
+    }
+
+    private static bool IsOn(string key) => key == "Music" ? !AudioTools.m_MusicPlayer!.audioSource!.Mute : AudioTools.BSoundOpen;
+
+    private static string Text(HeadlessHost host, string path) => host.Require(Settings + "/" + path).GetComponent<Label>()!.Text;
+
+    // Booted until the tables have loaded, so that the title's text id finds its row, with the loading screen gone.
+    private static HeadlessHost Opened(Action<HeadlessHost>? before = null)
+    {
+        var host = GameRun.BootToMainStep();
+        host.StepUntil(() => DataManager.Instance.m_iLoadCount == DataManager.TXT_NAME_ARRAY.Length && host.Scene.Find(PanelSteps.UIParent + "/LoadingUI") is null, 60, "the tables to load and the loading screen to close");
+        before?.Invoke(host);
+        GameSetUI.Instance.Open();
+        host.WaitFor(Settings);
+        host.StepSeconds(0.5);
+        return host;
+    }
+}
