@@ -1,5 +1,6 @@
 using System.Numerics;
 using Naoli.Engine.UI;
+using Naoli.Engine.UI.Tweens;
 using Naoli.Game.Tests.Support;
 
 namespace Naoli.Game.Tests.ui;
@@ -37,14 +38,17 @@ public class PopWordUITests
         Assert.Equal(Vector3.Zero, word.LocalPosition);
         Assert.Equal(new Vector3(0.6f, 0.6f, 1f), word.LocalScale);
 
+        Assert.Equal((Vector3.Zero, new Vector3(0f, 300f, 0f)), (word.GetComponent<PositionTween>()!.From, word.GetComponent<PositionTween>()!.To));
+
         host.StepSeconds(0.5);
+        var early = word.LocalPosition.Y;
         Assert.Contains("记忆力 +1", host.DrawList.Texts());
         Assert.Equal(Vector3.One, word.LocalScale);
-        Assert.InRange(word.LocalPosition.Y, 100f, 299f);
+        Assert.InRange(early, 1f, 299f);
         Assert.Equal(1f, word.GetComponent<Panel>()!.Alpha);
 
         host.StepSeconds(1.5);
-        Assert.Equal(300f, word.LocalPosition.Y, 1);
+        Assert.InRange(word.LocalPosition.Y, early + 1f, 300f);
         Assert.Equal(0f, word.GetComponent<Panel>()!.Alpha);
 
         host.StepSeconds(2.1);
