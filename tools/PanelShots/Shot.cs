@@ -1,0 +1,19 @@
+using Naoli.Game;
+
+namespace Naoli.Tools.PanelShots;
+
+/// <summary>A panel the tool can show: its name on the command line, how the game opens it, and what follows a moment later.</summary>
+internal sealed record Shot(string Name, string Description, Action Open, Action? Then = null)
+{
+    /// <summary>The panels that the start-up does not open by itself, each with sample content.</summary>
+    public static IReadOnlyList<Shot> All { get; } =
+    [
+        new("tip", "the message box with one button", () => MessageBoxUI.Instance.OpenMassageTip("今天的训练已完成，\n明天继续加油！", null)),
+        new("confirm", "the message box with confirm and cancel", () => MessageBoxUI.Instance.OpenMassageConfim("确定要退出本次训练吗？\n当前进度将不会保存。", null)),
+        new("settings", "the settings panel", () => GameSetUI.Instance.Open()),
+        new("wait", "the wait indicator", () => WaitLoadingUI.Instance.Show()),
+        new("transition", "the full-screen transition", () => ChangeDayEffectUI.Instance.Open(3f)),
+        new("words", "a pop-up word", () => PopWordUI.Instance.Open(), () => PopWordUI.Instance.Pop("记忆力 +1")),
+        new("debug", "the debug panel", () => GMUI.Instance.Open()),
+    ];
+}
