@@ -60,7 +60,7 @@ public class WindowSmokeTests
             Assert.True(withSound.ExitCode == 0, "The run with the null sound device failed: " + withSound);
             Assert.Contains("[Info] Sound device open", withSound.Error);
             Assert.DoesNotContain("No sound device", withSound.Error);
-            Assert.DoesNotContain("[Error]", WithoutMissingLoadingTemplate(withSound.Error));
+            Assert.DoesNotContain("[Error]", withSound.Error);
 
             // An ALSA configuration without devices, and no sound server to fall back on.
             var noDevice = Path.Combine(folder, "asound-empty.conf");
@@ -69,7 +69,7 @@ public class WindowSmokeTests
             Assert.True(silent.ExitCode == 0, "The run without a sound device failed: " + silent);
             Assert.Single(Lines(silent.Error, "[Warning] No sound device could be opened; the game runs without sound."));
             Assert.DoesNotContain("Sound device open", silent.Error);
-            Assert.DoesNotContain("[Error]", WithoutMissingLoadingTemplate(silent.Error));
+            Assert.DoesNotContain("[Error]", silent.Error);
         }
         finally
         {
@@ -203,7 +203,4 @@ public class WindowSmokeTests
             return count;
         }
     }
-
-    private static string WithoutMissingLoadingTemplate(string log) =>
-        string.Join('\n', log.Split('\n').Where(line => !line.Contains(StartUpLog.LoadingTemplateMissing, StringComparison.Ordinal)));
 }

@@ -25,7 +25,7 @@ public class AudioToolsTests
         Assert.Same(host.Require("AudioTools").GetComponent<AudioTools>(), AudioTools.audiotools);
         Assert.True(AudioTools.BSoundOpen);
         Assert.Equal(10, ((SilentAudioDevice)host.Audio).Outputs.Count);
-        Assert.Empty(StartUpLog.Errors(host));
+        Assert.Empty(host.Capture.Messages(LogLevel.Error));
     }
 
     [Fact]
@@ -51,7 +51,7 @@ public class AudioToolsTests
         Assert.Equal(names[9], ((AudioClip)Player(8).assetObj!).Name);
         Assert.Same(Player(8).audioClip, Source(8).Clip);
         Assert.Equal(names[1], Source(7).Clip!.Name);
-        Assert.Empty(StartUpLog.Errors(run.Host));
+        Assert.Empty(run.Host.Capture.Messages(LogLevel.Error));
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public class StartUpTests
         Assert.Contains("Logic step Logic_Null -> Logic_Main", infos);
         Assert.Contains("Scene loaded: MainScene", infos);
         Assert.Contains("Main step: scene ready, opening the first screen", infos);
-        Assert.Empty(StartUpLog.Errors(host));
+        Assert.Empty(host.Capture.Messages(LogLevel.Error));
         Assert.Empty(host.Capture.Messages(LogLevel.Exception));
     }
 
@@ -44,7 +44,7 @@ public class StartUpTests
         host.StepUntil(() => DataManager.Instance.m_iLoadCount == 7, 30, "the seven tables to load");
         Assert.Contains("Main step: configuration tables loaded", host.Capture.Messages(LogLevel.Info));
         Assert.Equal("游戏设置", Language.GetLanguage(308));
-        Assert.Empty(StartUpLog.Errors(host));
+        Assert.Empty(host.Capture.Messages(LogLevel.Error));
     }
 
     [Fact]

@@ -51,7 +51,7 @@ public class BundleLoadingTests
         Assert.NotNull((manager.GetResource("atlas1_atlaspkg") as Atlas)?.GetSprite("white"));
         Assert.Equal(8, (manager.GetResource("bg_texpkg") as Texture2D)?.Width);
         Assert.Same(manager.GetResourceBundle("PanelA_uipkg"), manager.FindResourceBundle(EAssetType.UI, "PanelA_uipkg"));
-        Assert.Empty(StartUpLog.Errors(run.Host));
+        Assert.Empty(run.Host.Capture.Messages(LogLevel.Error));
 
         DependResourceManager.Instance.ReleaseResource("PanelA_uipkg");
         Assert.All(new[] { "PanelA_uipkg", "atlas1_atlaspkg", "bg_texpkg" }, name => Assert.Equal(ELoadStatus.Delete, loader.GetLocalAssetFinsishInfo(name)!.LoadStatus));

@@ -115,7 +115,7 @@ public class DataManagerTests
         host.StepFrames(10);
 
         Assert.Equal(6, DataManager.Instance.m_iLoadCount);
-        Assert.StartsWith("Load txt failed name=LanguageConfig_txtpkg ", Assert.Single(StartUpLog.Errors(host)));
+        Assert.StartsWith("Load txt failed name=LanguageConfig_txtpkg ", Assert.Single(host.Capture.Messages(LogLevel.Error)));
         Assert.Empty(host.Capture.Messages(LogLevel.Exception));
         Assert.NotNull(DataManager.Instance.GetHeroConfigList());
     }
