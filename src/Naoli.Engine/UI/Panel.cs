@@ -31,6 +31,10 @@ public sealed class Panel : Component
     [TemplateField]
     public float Alpha { get; set; } = 1f;
 
+    /// <summary>Whether what the panel draws takes touches; a panel on its way out (fading away) turns this off.</summary>
+    [TemplateField]
+    public bool Interactable { get; set; } = true;
+
     /// <summary>Whether the panel clips.</summary>
     [TemplateField]
     public PanelClipping Clipping { get; set; }

@@ -1,5 +1,6 @@
 using Naoli.Engine.Scenes;
 using Naoli.Engine.Timing;
+using Naoli.Engine.UI;
 using Naoli.Engine.UI.Tweens;
 
 namespace Naoli.Game;
@@ -18,6 +19,12 @@ public sealed partial class PanelManager
         tween.Curve = fade.Curve;
         tween.ResetToBeginning();
         tween.PlayForward();
+
+        // A panel on its way out takes no more taps: a second tap on a fading dialog must not answer it twice.
+        if (panel.GetComponent<Panel>() is { } drawn)
+        {
+            drawn.Interactable = false;
+        }
 
         SceneObject? hiddenBackground = null;
         if (fadingOut.Remove(panel, out var earlier))
@@ -56,6 +63,11 @@ public sealed partial class PanelManager
         }
 
         fading.Destroy.Cancel();
+        if (panel.GetComponent<Panel>() is { } drawn)
+        {
+            drawn.Interactable = true;
+        }
+
         if (fading.HiddenBackground is { IsDestroyed: false } background)
         {
             background.SetActive(true);

@@ -105,6 +105,18 @@ public sealed class DrawOrderTests : IDisposable
     }
 
     [Fact]
+    public void A_panel_that_is_not_interactable_passes_touches_to_what_lies_below()
+    {
+        var below = Touchable(Panelled("below", depth: 1), "under", depth: 0);
+        var dialog = Panelled("dialog", depth: 5);
+        var button = Touchable(dialog, "button", depth: 0);
+        Assert.Same(button, host.InputDispatcher.HitTest(Vector2.Zero));
+
+        Panel.Of(dialog).Interactable = false;
+        Assert.Same(below, host.InputDispatcher.HitTest(Vector2.Zero));
+    }
+
+    [Fact]
     public void A_touch_area_clipped_away_is_not_hit()
     {
         var view = Panelled("view", depth: 0);

@@ -52,6 +52,22 @@ public class MessageBoxUITests
     }
 
     [Fact]
+    public void A_second_tap_while_the_box_fades_out_answers_nothing()
+    {
+        using var host = PanelSteps.Started();
+        var answers = new List<bool>();
+        MessageBoxUI.Instance.OpenMassageConfim("确定要退出本次训练吗？", answers.Add);
+        host.WaitFor(Box);
+        var confirm = host.Require(Box + "/ButtonConfim/Button").GetComponent<Naoli.Engine.Input.TouchArea>()!.WorldCenter;
+
+        host.TapPoint(confirm);
+        host.TapPoint(confirm);
+        host.WaitGone(Box);
+
+        Assert.Equal(new[] { true }, answers);
+    }
+
+    [Fact]
     public void Opening_a_tip_while_the_box_fades_out_brings_back_the_same_box_with_its_old_text()
     {
         using var host = PanelSteps.Started();

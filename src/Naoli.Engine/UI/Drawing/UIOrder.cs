@@ -60,7 +60,7 @@ public sealed class UIOrder
         for (var g = sorted.Count - 1; g >= 0 && hit is null; g--)
         {
             var group = sorted[g];
-            if (group.Clip is { } clip && !clip.Contains(point))
+            if (!group.Interactable || (group.Clip is { } clip && !clip.Contains(point)))
             {
                 continue;
             }
@@ -118,7 +118,9 @@ public sealed class UIOrder
                 clip = clip is { } outer ? outer.Intersect(own) : own;
             }
 
+            var interactable = group.Interactable && panel.Interactable;
             group = Rent(panel, index, group.Alpha * panel.Alpha, clip);
+            group.Interactable = interactable;
         }
 
         var depth = int.MinValue;
@@ -153,6 +155,7 @@ public sealed class UIOrder
         group.Tree = tree;
         group.Alpha = alpha;
         group.Clip = clip;
+        group.Interactable = true;
         groups.Add(group);
         return group;
     }
@@ -178,6 +181,7 @@ public sealed class UIOrder
         public int Tree;
         public float Alpha;
         public Rect? Clip;
+        public bool Interactable;
         public readonly List<Entry> Widgets = new();
         public readonly List<Entry> Areas = new();
     }
