@@ -252,7 +252,13 @@ public sealed class TemplateReader
                 throw new FormatException($"expected one of {string.Join(", ", Enum.GetNames(type))}");
             }
 
-            return Enum.ToObject(type, element.GetInt32());
+            var value = Enum.ToObject(type, element.GetInt32());
+            if (!type.IsDefined(typeof(FlagsAttribute), inherit: false) && !Enum.IsDefined(type, value))
+            {
+                throw new FormatException($"{element.GetInt32()} is not a value of {type.Name}; expected one of {string.Join(", ", Enum.GetNames(type))}");
+            }
+
+            return value;
         }
 
         if (type == typeof(Vector2))

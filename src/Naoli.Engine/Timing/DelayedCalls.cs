@@ -20,8 +20,8 @@ public sealed class DelayedCalls
         this.log = log;
     }
 
-    /// <summary>Number of calls still waiting.</summary>
-    public int Count => entries.Count;
+    /// <summary>Number of calls still waiting to fire: cancelled calls and calls whose owner is gone do not count.</summary>
+    public int Count => entries.Count(e => !e.Cancelled && e.Owner is not { IsDestroyed: true });
 
     /// <summary>
     /// Calls <paramref name="action"/> once, <paramref name="delaySeconds"/> from now. With an owner,

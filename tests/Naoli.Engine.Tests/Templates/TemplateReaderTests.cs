@@ -26,6 +26,7 @@ public class TemplateReaderTests
     [InlineData("""{ "name": "Panel", "children": [ { "name": "Label", "components": [ { "type": "Probe", "Colour": "red" } ] } ] }""", "Panel/Label", "Probe.Colour", "unknown property")]
     [InlineData("""{ "name": "Panel", "components": [ { "type": "Probe", "Number": "seven" } ] }""", "Panel", "Probe.Number", "bad value \"seven\"")]
     [InlineData("""{ "name": "Panel", "components": [ { "type": "Probe", "Numbers": [1, "x"] } ] }""", "Panel", "Probe.Numbers", "bad value")]
+    [InlineData("""{ "name": "Panel", "components": [ { "type": "Label", "Alignment": 7 } ] }""", "Panel", "Label.Alignment", "7 is not a value of TextAlignment")]
     [InlineData("""{ "name": "Panel", "children": [ { "name": "Icon", "position": [1, 2] } ] }""", "Panel/Icon", "position", "bad value")]
     [InlineData("""{ "name": "Panel", "children": [ { "name": "Icon", "layer": "Nowhere" } ] }""", "Panel/Icon", "layer", "unknown layer name")]
     [InlineData("""{ "name": "Panel", "children": [ { "name": "Icon", "colour": "red" } ] }""", "Panel/Icon", "colour", "unknown object property")]

@@ -93,8 +93,10 @@ public class DelayedCallsTests
         var fired = 0;
         var call = host.Delayed.Schedule(0.5f, () => fired++);
         Assert.True(call.IsPending);
+        Assert.Equal(1, host.Delayed.Count);
 
         call.Cancel();
+        Assert.Equal(0, host.Delayed.Count);
         host.StepSeconds(1);
 
         Assert.Equal(0, fired);
