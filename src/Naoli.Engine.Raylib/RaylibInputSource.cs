@@ -7,30 +7,38 @@ using static Raylib_cs.Raylib;
 namespace Naoli.Engine.Raylib;
 
 /// <summary>
-/// Reads what raylib gathered since the last frame (mouse, wheel, keys, typed characters) and queues
-/// it as engine input, with pointer positions mapped into design space. The window host polls it
-/// once per frame, before the frame runs. The mouse stands for the finger: the left button touches.
+/// Turns what raylib reads from the window (mouse, wheel, keys, typed characters) into engine input,
+/// with pointer positions mapped into design space. The window host calls <see cref="Sample"/>
+/// after every time raylib has read the input — several times between two frames — and
+/// <see cref="Poll"/> once per frame, before the frame runs. The mouse stands for the finger: the
+/// left button touches.
 /// </summary>
 public sealed class RaylibInputSource
 {
+    private readonly List<InputEvent> pending = new();
     private readonly HashSet<KeyboardKey> held = new();
     private Vector2? lastPointer;
+    private bool buttonDown;
 
-    /// <summary>Queues this frame's input into <paramref name="queue"/>, mapping the pointer through <paramref name="letterbox"/>.</summary>
-    public void Poll(InputQueue queue, Letterbox letterbox)
+    /// <summary>
+    /// Records what changed since raylib last read the input: call it once after each read, as raylib
+    /// forgets the pressed keys, typed characters and wheel turns at its next read. Pointer moves,
+    /// presses and releases are kept in order, so a click that starts and ends between two frames
+    /// still reaches the frame as a press and a release.
+    /// </summary>
+    public void Sample(Letterbox letterbox)
     {
         if (letterbox.IsVisible)
         {
-            PollPointer(queue, letterbox);
+            SamplePointer(letterbox);
         }
 
-        // Raylib queues every key press of the frame in order, so a tap shorter than a frame still
-        // counts; its release is reported in the same frame, as the key is already up again.
+        // Raylib queues every key press in order, so a tap shorter than a read still counts.
         for (var pressed = (KeyboardKey)GetKeyPressed(); pressed != KeyboardKey.Null; pressed = (KeyboardKey)GetKeyPressed())
         {
             if (KeyMap.Keys.TryGetValue(pressed, out var key) && held.Add(pressed))
             {
-                queue.Enqueue(InputEvent.KeyPressed(key));
+                pending.Add(InputEvent.KeyPressed(key));
             }
         }
 
@@ -39,11 +47,11 @@ public sealed class RaylibInputSource
             var down = IsKeyDown(raylibKey);
             if (down && held.Add(raylibKey))
             {
-                queue.Enqueue(InputEvent.KeyPressed(key));
+                pending.Add(InputEvent.KeyPressed(key));
             }
             else if (!down && held.Remove(raylibKey))
             {
-                queue.Enqueue(InputEvent.KeyReleased(key));
+                pending.Add(InputEvent.KeyReleased(key));
             }
         }
 
@@ -53,13 +61,24 @@ public sealed class RaylibInputSource
             {
                 foreach (var unit in char.ConvertFromUtf32(codepoint))
                 {
-                    queue.Enqueue(InputEvent.Typed(unit));
+                    pending.Add(InputEvent.Typed(unit));
                 }
             }
         }
     }
 
-    private void PollPointer(InputQueue queue, Letterbox letterbox)
+    /// <summary>Queues everything sampled since the last frame into <paramref name="queue"/>, in order.</summary>
+    public void Poll(InputQueue queue)
+    {
+        foreach (var inputEvent in pending)
+        {
+            queue.Enqueue(inputEvent);
+        }
+
+        pending.Clear();
+    }
+
+    private void SamplePointer(Letterbox letterbox)
     {
         var point = letterbox.ToDesign(GetMousePosition());
 
@@ -67,23 +86,26 @@ public sealed class RaylibInputSource
         if (lastPointer != point)
         {
             lastPointer = point;
-            queue.Enqueue(InputEvent.Move(point));
+            pending.Add(InputEvent.Move(point));
         }
 
-        if (IsMouseButtonPressed(MouseButton.Left))
+        var down = IsMouseButtonDown(MouseButton.Left);
+        if (down != buttonDown)
         {
-            queue.Enqueue(InputEvent.Down(point));
+            buttonDown = down;
+            pending.Add(down ? InputEvent.Down(point) : InputEvent.Up(point));
         }
-
-        if (IsMouseButtonReleased(MouseButton.Left))
+        else if (IsMouseButtonReleased(MouseButton.Left))
         {
-            queue.Enqueue(InputEvent.Up(point));
+            // Down and up within one read: raylib saw only the release; the click still happened.
+            pending.Add(InputEvent.Down(point));
+            pending.Add(InputEvent.Up(point));
         }
 
         var wheel = GetMouseWheelMove();
         if (wheel != 0f)
         {
-            queue.Enqueue(InputEvent.Scroll(point, wheel));
+            pending.Add(InputEvent.Scroll(point, wheel));
         }
     }
 }

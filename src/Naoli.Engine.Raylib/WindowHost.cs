@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Naoli.Engine.Audio;
 using Naoli.Engine.Hosting;
@@ -20,11 +21,14 @@ public sealed class WindowHost : GameHost
 
     private const float LargestShareOfMonitor = 0.9f;
 
+    // Between frames the input is read this often, so that a click shorter than a frame (a quick
+    // tap on a touchpad) is still seen going down and up: raylib keeps no queue of mouse buttons.
+    private const double InputSampleSeconds = 0.002;
+
     private readonly WindowOptions options;
     private readonly RaylibRenderer renderer;
     private readonly RaylibInputSource input = new();
     private bool windowOpen;
-    private int appliedFrameRate;
     private bool minimised;
     private bool focused;
     private bool screenshotRequested;
@@ -63,13 +67,21 @@ public sealed class WindowHost : GameHost
     {
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
+        var clock = Stopwatch.StartNew();
+        var lastFrame = clock.Elapsed.TotalSeconds;
         while (!QuitRequested && !WindowShouldClose())
         {
-            FollowTargetFrameRate();
             FollowWindowState();
-            input.Poll(Input, Letterbox.Fit(ScreenSize, Settings.DesignSize));
-            Step(MathF.Min(GetFrameTime(), LongestFrameSeconds));
+            var letterbox = Letterbox.Fit(ScreenSize, Settings.DesignSize);
+            input.Poll(Input);
+            var now = clock.Elapsed.TotalSeconds;
+            Step((float)Math.Min(now - lastFrame, LongestFrameSeconds));
+            lastFrame = now;
+
+            // Drawing the frame ended with raylib reading the input once more.
+            input.Sample(letterbox);
             RequestScreenshotWhenDue();
+            WaitForNextFrame(clock, lastFrame, letterbox);
         }
 
         NotifyQuit();
@@ -130,8 +142,7 @@ public sealed class WindowHost : GameHost
             FitToMonitor();
         }
 
-        appliedFrameRate = TargetFrameRate;
-        SetTargetFPS(appliedFrameRate);
+        SetTargetFPS(0);
         minimised = IsWindowMinimized();
         focused = IsWindowFocused();
         Log.Info($"Window open at {GetScreenWidth()} × {GetScreenHeight()} px");
@@ -152,12 +163,22 @@ public sealed class WindowHost : GameHost
         SetWindowPosition((int)corner.X + (monitorSize.Item1 - width) / 2, (int)corner.Y + (monitorSize.Item2 - height) / 2);
     }
 
-    private void FollowTargetFrameRate()
+    // The host paces frames itself instead of raylib's frame limiter, reading the input in short
+    // steps while it waits; raylib would sleep through the whole gap and read the input only once.
+    private void WaitForNextFrame(Stopwatch clock, double frameStart, Letterbox letterbox)
     {
-        if (TargetFrameRate != appliedFrameRate)
+        var frameSeconds = 1.0 / Math.Max(1, TargetFrameRate);
+        while (!QuitRequested)
         {
-            appliedFrameRate = TargetFrameRate;
-            SetTargetFPS(appliedFrameRate);
+            var remaining = frameStart + frameSeconds - clock.Elapsed.TotalSeconds;
+            if (remaining <= 0)
+            {
+                return;
+            }
+
+            WaitTime(Math.Min(remaining, InputSampleSeconds));
+            PollInputEvents();
+            input.Sample(letterbox);
         }
     }
 
