@@ -71,6 +71,7 @@ public abstract class GameHost : IDisposable
         Components = new ComponentRegistry();
         Components.Register<TouchArea>();
         Components.Register<EventListener>();
+        Components.Register<BackKey>();
         Components.Register<UIRoot>();
         Components.Register<KeepAcrossScenes>();
         Components.Register<AudioSource>();

@@ -148,6 +148,11 @@ public sealed class InputDispatcher
 
                 if (!taken)
                 {
+                    if (inputEvent.Key == BackKey.BackKeyCode)
+                    {
+                        ClickBackButton();
+                    }
+
                     Call(() => KeyPressed?.Invoke(inputEvent.Key));
                 }
 
@@ -164,6 +169,23 @@ public sealed class InputDispatcher
                 }
 
                 break;
+        }
+    }
+
+    // The first back button, in tree order, that a tap would reach gets the click; covered ones do not.
+    private void ClickBackButton()
+    {
+        foreach (var candidate in graph.AllObjects())
+        {
+            if (candidate.GetComponent<BackKey>() is not { IsActiveAndEnabled: true }
+                || candidate.GetComponent<TouchArea>() is not { IsActiveAndEnabled: true } area
+                || !ReferenceEquals(HitTest(area.WorldCenter), candidate))
+            {
+                continue;
+            }
+
+            Send(candidate, l => l.OnClick?.Invoke(candidate));
+            return;
         }
     }
 

@@ -6,25 +6,18 @@ namespace Naoli.Game;
 /// A short full-screen transition: the panel fades in over a quarter second, its "Sprite" fades out
 /// during the last quarter second of the show time, and the panel closes just after.
 /// </summary>
-public sealed class ChangeDayEffectUI : UILogicBase
+public sealed class ChangeDayEffectUI : UILogicBase<ChangeDayEffectUI>
 {
     private const float FadeSeconds = 0.25f;
     private const float ShortestShowSeconds = 0.5f;
     private const float CloseAfterSeconds = 0.1f;
-
-    private static ChangeDayEffectUI? _instance;
 
     /// <summary>Seconds the transition stays.</summary>
     public float showTime = 1f;
 
     private readonly TimerTickCallback closeTick;
 
-    static ChangeDayEffectUI() => GameStatics.OnReset(static () => _instance = null);
-
     private ChangeDayEffectUI() => closeTick = OnCloseTimer;
-
-    /// <summary>The one transition logic, created on first use.</summary>
-    public static ChangeDayEffectUI Instance => _instance ??= new ChangeDayEffectUI();
 
     /// <summary>Shows the transition for <paramref name="time"/> seconds, at least half a second.</summary>
     public void Open(float time)

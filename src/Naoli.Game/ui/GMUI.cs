@@ -8,18 +8,11 @@ namespace Naoli.Game;
 /// The debug panel among the tips: a small button opens a card with two number fields and a button
 /// that reads both fields as integers.
 /// </summary>
-public sealed class GMUI : UILogicBase
+public sealed class GMUI : UILogicBase<GMUI>
 {
-    private static GMUI? _instance;
-
-    static GMUI() => GameStatics.OnReset(static () => _instance = null);
-
     private GMUI()
     {
     }
-
-    /// <summary>The one debug-panel logic, created on first use.</summary>
-    public static GMUI Instance => _instance ??= new GMUI();
 
     /// <summary>Opens the debug panel among the tips.</summary>
     public void Open() => PanelManager.Instance.CreateTipPanel(EUILogicType.GMUI, null);

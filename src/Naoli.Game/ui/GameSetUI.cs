@@ -9,26 +9,19 @@ namespace Naoli.Game;
 /// The settings panel: music and sound switches kept in the stored settings "Music" and "Sound"
 /// ("0" off, anything else or nothing on), and the name of the display language.
 /// </summary>
-public sealed class GameSetUI : UILogicBase
+public sealed class GameSetUI : UILogicBase<GameSetUI>
 {
     private const string MusicKey = "Music";
     private const string SoundKey = "Sound";
     private const string Off = "0";
     private const string On = "1";
 
-    private static GameSetUI? _instance;
-
     /// <summary>The language type when the panel was last created.</summary>
     public int openLanguage = 1;
-
-    static GameSetUI() => GameStatics.OnReset(static () => _instance = null);
 
     private GameSetUI()
     {
     }
-
-    /// <summary>The one settings logic, created on first use.</summary>
-    public static GameSetUI Instance => _instance ??= new GameSetUI();
 
     private static SettingsStore Settings => Platform.Host.StoredSettings;
 

@@ -6,21 +6,14 @@ namespace Naoli.Game;
 /// The loading screen shown at start-up: its progress bar follows the loading progress events until
 /// the panel is destroyed.
 /// </summary>
-public sealed class LoadingUI : UILogicBase
+public sealed class LoadingUI : UILogicBase<LoadingUI>
 {
-    private static LoadingUI? _instance;
-
     /// <summary>The progress bar of the bound panel, "BottomAnchor/ProgressBar".</summary>
     public Slider? progressbar;
 
     private readonly HandlerEvent onProgress;
 
-    static LoadingUI() => GameStatics.OnReset(static () => _instance = null);
-
     private LoadingUI() => onProgress = UpdateProgressbar;
-
-    /// <summary>The one loading-screen logic, created on first use.</summary>
-    public static LoadingUI Instance => _instance ??= new LoadingUI();
 
     /// <inheritdoc />
     public override void Awake(UIMonoBehaviourBase uibase)

@@ -7,10 +7,8 @@ namespace Naoli.Game;
 /// The message box: a text with one "OK" button, or with confirm and cancel buttons. The text, the
 /// kind and the callbacks are set before the box opens and read when its panel is created.
 /// </summary>
-public sealed class MessageBoxUI : UILogicBase
+public sealed class MessageBoxUI : UILogicBase<MessageBoxUI>
 {
-    private static MessageBoxUI? _instance;
-
     /// <summary>Which buttons the next box shows.</summary>
     public EMassageType massageType = EMassageType.Tip;
 
@@ -22,8 +20,6 @@ public sealed class MessageBoxUI : UILogicBase
 
     /// <summary>Called after confirm (true) or cancel (false).</summary>
     public ActionBoolBack? back_confim;
-
-    static MessageBoxUI() => GameStatics.OnReset(static () => _instance = null);
 
     private MessageBoxUI()
     {
@@ -38,9 +34,6 @@ public sealed class MessageBoxUI : UILogicBase
         /// <summary>Confirm and cancel buttons.</summary>
         Confim = 1,
     }
-
-    /// <summary>The one message-box logic, created on first use.</summary>
-    public static MessageBoxUI Instance => _instance ??= new MessageBoxUI();
 
     /// <summary>Opens a box showing <paramref name="tipinfo"/> with an "OK" button that closes it and then calls <paramref name="back"/>.</summary>
     public void OpenMassageTip(string? tipinfo, Action? back)

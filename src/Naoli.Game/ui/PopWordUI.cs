@@ -9,23 +9,16 @@ namespace Naoli.Game;
 /// Floating words: each word is a copy of the hidden "word_item" that rises, grows and fades with
 /// the tweens stored in the template, and is removed four seconds later.
 /// </summary>
-public sealed class PopWordUI : UILogicBase
+public sealed class PopWordUI : UILogicBase<PopWordUI>
 {
     private const float WordSeconds = 4f;
-
-    private static PopWordUI? _instance;
 
     /// <summary>The hidden word template inside the bound panel; none while no panel is bound.</summary>
     public SceneObject? itemObj;
 
-    static PopWordUI() => GameStatics.OnReset(static () => _instance = null);
-
     private PopWordUI()
     {
     }
-
-    /// <summary>The one pop-up-word logic, created on first use.</summary>
-    public static PopWordUI Instance => _instance ??= new PopWordUI();
 
     /// <summary>Opens the pop-up-word panel among the tips.</summary>
     public void Open() => PanelManager.Instance.CreateTipPanel(EUILogicType.PopWordUI, null);

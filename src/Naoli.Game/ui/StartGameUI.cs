@@ -4,20 +4,13 @@ using Naoli.Engine.UI.Tweens;
 namespace Naoli.Game;
 
 /// <summary>A tap-to-continue start screen: its "next" button fades the screen out and closes it a second later.</summary>
-public sealed class StartGameUI : UILogicBase
+public sealed class StartGameUI : UILogicBase<StartGameUI>
 {
     private const float CloseSeconds = 1f;
 
-    private static StartGameUI? _instance;
-
     private readonly TimerTickCallback closeTick;
 
-    static StartGameUI() => GameStatics.OnReset(static () => _instance = null);
-
     private StartGameUI() => closeTick = OnCloseTimer;
-
-    /// <summary>The one start-screen logic, created on first use.</summary>
-    public static StartGameUI Instance => _instance ??= new StartGameUI();
 
     /// <summary>Does nothing: the start screen has no panel type of its own to open by.</summary>
     public void Open()

@@ -4,21 +4,14 @@ namespace Naoli.Game;
 /// The wait indicator. Its panel is created once and then only shown and hidden, also when it is
 /// closed through the panel manager.
 /// </summary>
-public sealed class WaitLoadingUI : UILogicBase
+public sealed class WaitLoadingUI : UILogicBase<WaitLoadingUI>
 {
-    private static WaitLoadingUI? _instance;
-
     /// <summary>Whether the indicator should be visible.</summary>
     public bool bshow = true;
-
-    static WaitLoadingUI() => GameStatics.OnReset(static () => _instance = null);
 
     private WaitLoadingUI()
     {
     }
-
-    /// <summary>The one wait-indicator logic, created on first use.</summary>
-    public static WaitLoadingUI Instance => _instance ??= new WaitLoadingUI();
 
     /// <summary>Shows the indicator, opening its panel the first time.</summary>
     public void Show()

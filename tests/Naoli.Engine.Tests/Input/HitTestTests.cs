@@ -46,4 +46,31 @@ public class HitTestTests
         Assert.Equal(new Vector2(120f, 0f), button.GetComponent<TouchArea>()!.WorldCenter);
         Assert.Equal(hit, ReferenceEquals(button, host.InputDispatcher.HitTest(new Vector2(x, y))));
     }
+
+    [Fact]
+    public void A_second_tap_in_the_same_frame_misses_an_object_the_first_tap_destroyed()
+    {
+        using var host = new HeadlessHost();
+        var back = Areas.Add(host, "Back", width: 400f, height: 400f);
+        var backEvents = Areas.Record(back);
+        var button = Areas.Add(host, "Button");
+        var clicks = 0;
+        EventListener.Get(button).OnClick = go =>
+        {
+            clicks++;
+            go.Destroy();
+        };
+
+        for (var tap = 0; tap < 2; tap++)
+        {
+            host.Input.Enqueue(InputEvent.Down(Vector2.Zero));
+            host.Input.Enqueue(InputEvent.Up(Vector2.Zero));
+        }
+
+        host.StepFrames();
+
+        Assert.Equal(1, clicks);
+        Assert.Equal(new[] { "press", "release", "click" }, backEvents);
+        Assert.True(button.IsDestroyed);
+    }
 }

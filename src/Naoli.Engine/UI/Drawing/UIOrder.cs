@@ -103,7 +103,9 @@ public sealed class UIOrder
 
     private void Visit(SceneObject node, Group group)
     {
-        if (!node.ActiveInHierarchy)
+        // An object destroyed earlier in this frame is gone for the player: a second tap of a double
+        // tap, dispatched in the same frame, must not reach the button that closed its screen.
+        if (!node.ActiveInHierarchy || node.IsDestroyPending)
         {
             return;
         }
