@@ -43,6 +43,12 @@ public class CommonAtlasTests
     [InlineData("icon_refresh")]
     [InlineData("01")]
     [InlineData("02")]
+    [InlineData("icon_memory")]
+    [InlineData("icon_compute")]
+    [InlineData("icon_reaction")]
+    [InlineData("icon_lock")]
+    [InlineData("icon_next")]
+    [InlineData("icon_coin")]
     [InlineData("lcd_screen")]
     [InlineData("lcd_cell_on")]
     [InlineData("lcd_cell_off")]
@@ -63,6 +69,8 @@ public class CommonAtlasTests
     [InlineData("lcd_screen", true)]
     [InlineData("circle", false)]
     [InlineData("icon_back", false)]
+    [InlineData("icon_next", false)]
+    [InlineData("icon_coin", false)]
     [InlineData("lcd_cell_on", false)]
     public void Boxes_and_bars_are_sliced_and_round_shapes_and_icons_are_not(string name, bool sliced)
     {

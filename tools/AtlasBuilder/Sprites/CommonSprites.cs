@@ -56,6 +56,14 @@ public static class CommonSprites
         new("01",                   96,   96,  Border.None,               new Glyph(Palette.Text, Glyphs.Play)),
         new("02",                   96,   96,  Border.None,               new Glyph(Palette.Text, Glyphs.Pause)),
 
+        // Icons in white, tinted by the screens.
+        new("icon_memory",          96,   96,  Border.None,               new Glyph(Palette.White, Glyphs.Memory)),
+        new("icon_compute",         96,   96,  Border.None,               new Glyph(Palette.White, Glyphs.Compute)),
+        new("icon_reaction",        96,   96,  Border.None,               new Glyph(Palette.White, Glyphs.Reaction)),
+        new("icon_lock",            96,   96,  Border.None,               new Glyph(Palette.White, Glyphs.Lock)),
+        new("icon_next",            96,   96,  Border.None,               new Glyph(Palette.White, Glyphs.Next)),
+        new("icon_coin",            96,   96,  Border.None,               new Glyph(Palette.White, Glyphs.Coin)),
+
         // The handheld console.
         new("console_body",         96,   96,  Border.Around(Room, R),    new DropShadow(Look.Shadow, R, Room), new Box(Paint.Sheen(Palette.ConsoleBody, 0.3f), R, Room)),
         new("lcd_screen",           64,   64,  Border.All(20),            new Box(Palette.LcdScreen, 12f), new InnerShadow(Recess, 12f)),

@@ -13,6 +13,9 @@ public static class Glyphs
     /// <summary>The stroke width of line icons.</summary>
     public const float Stroke = 8f;
 
+    // The outline of a card drawn open, a little lighter than a stroke so its hole stays open when small.
+    private const float OutlineStroke = 6f;
+
     private static readonly Vector2 Centre = new(48f, 48f);
 
     /// <summary>A left chevron.</summary>
@@ -76,6 +79,80 @@ public static class Glyphs
 
     /// <summary>A speaker with a cross where the waves would be.</summary>
     public static float NoSound(Vector2 p) => Math.Min(Speaker(p), Cross(p, new(70f, 48f), 9f, 7f));
+
+    /// <summary>A right chevron: <see cref="Back"/> mirrored, for going on.</summary>
+    public static float Next(Vector2 p) => Back(new(96f - p.X, p.Y));
+
+    /// <summary>
+    /// Memory: four rounded cards in a 2 × 2 grid, the lower right one only an outline, the card
+    /// still to remember.
+    /// </summary>
+    public static float Memory(Vector2 p)
+    {
+        const float size = 30f;
+        const float gap = 8f;
+        const float radius = 7f;
+        const float near = 48f - gap / 2f - size;
+        const float far = 48f + gap / 2f;
+
+        float Card(float x, float y) => Distance.RoundedBox(p, new RectangleF(x, y, size, size), radius);
+
+        var filled = Math.Min(Math.Min(Card(near, near), Card(far, near)), Card(near, far));
+        var open = Card(far, far);
+        var outline = Math.Max(open, -(open + OutlineStroke));
+        return Math.Min(filled, outline);
+    }
+
+    /// <summary>Mental arithmetic: plus, minus, times and equals in a 2 × 2 arrangement.</summary>
+    public static float Compute(Vector2 p)
+    {
+        const float left = 29f;
+        const float right = 67f;
+        const float top = 29f;
+        const float bottom = 67f;
+        const float reach = 11f;
+        const float bars = 7f;
+
+        var plus = Math.Min(
+            Distance.Segment(p, new(left - reach, top), new(left + reach, top)),
+            Distance.Segment(p, new(left, top - reach), new(left, top + reach)));
+        var minus = Distance.Segment(p, new(right - reach, top), new(right + reach, top));
+        var equals = Math.Min(
+            Distance.Segment(p, new(right - reach, bottom - bars), new(right + reach, bottom - bars)),
+            Distance.Segment(p, new(right - reach, bottom + bars), new(right + reach, bottom + bars)));
+        var times = Cross(p, new(left, bottom), 8.5f, Stroke);
+        return Math.Min(Line(Math.Min(Math.Min(plus, minus), equals)), times);
+    }
+
+    /// <summary>Reaction: a lightning bolt leaning right, its corners softened.</summary>
+    public static float Reaction(Vector2 p) => Distance.Polygon(
+        p, new(54f, 14f), new(24f, 54f), new(46f, 54f), new(42f, 82f), new(72f, 40f), new(50f, 40f)) - 2f;
+
+    /// <summary>A padlock: a round shackle over a rounded body with a keyhole.</summary>
+    public static float Lock(Vector2 p)
+    {
+        var top = new Vector2(48f, 34f);
+        const float bend = 15f;
+        // The legs run down into the body, so the shackle has no visible ends.
+        var legs = Math.Min(
+            Distance.Segment(p, top + new Vector2(-bend, 0f), top + new Vector2(-bend, 12f)),
+            Distance.Segment(p, top + new Vector2(bend, 0f), top + new Vector2(bend, 12f)));
+        var shackle = Line(Math.Min(Distance.Arc(p, top, bend, 180f, 180f), legs));
+        var body = Distance.RoundedBox(p, new RectangleF(21f, 42f, 54f, 40f), 8f);
+        var keyhole = Math.Min(
+            Distance.Circle(p, new(48f, 58f), 6f),
+            Distance.RoundedBox(p, new RectangleF(45f, 58f, 6f, 13f), 3f));
+        return Math.Max(Math.Min(shackle, body), -keyhole);
+    }
+
+    /// <summary>Fortune: a round coin with a square hole, the raised rim round the hole marked by a groove.</summary>
+    public static float Coin(Vector2 p)
+    {
+        var disc = Distance.Circle(p, Centre, 34f);
+        var hole = Distance.RoundedBox(p, new RectangleF(38f, 38f, 20f, 20f), 2f);
+        var groove = Math.Abs(Distance.RoundedBox(p, new RectangleF(30.5f, 30.5f, 35f, 35f), 4f)) - 1.75f;
+        return Math.Max(disc, -Math.Min(hole, groove));
+    }
 
     /// <summary>
     /// A dot-matrix LCD cell on 24 × 24: a square outline two pixels wide and a filled square inside it,
