@@ -76,8 +76,12 @@ public class LogicMainScene : LogicSceneBase
         }
     }
 
-    /// <summary>Opens the first screen and schedules the end of the loading state 0.2 s later.</summary>
-    public void DataLoadBack() => TimerManager.Instance.Schedule(0.2f, OnLoadingDone, true);
+    /// <summary>Opens the main menu and schedules the end of the loading state 0.2 s later, when the loading screen closes over it.</summary>
+    public void DataLoadBack()
+    {
+        LoginUI.Instance.Open();
+        TimerManager.Instance.Schedule(0.2f, OnLoadingDone, true);
+    }
 
     /// <summary>Advances the loading progress by 0.1, up to <see cref="maxLoading"/>.</summary>
     public void updateLoading()

@@ -13,10 +13,10 @@ public static class UILogicManager
     // logic object; a slot left empty is a panel type whose logic is not in the game.
     private static readonly (EUILogicType Type, Func<UILogicBase>? Logic)[] Registered =
     {
-        (EUILogicType.LoginUI, null),
-        (EUILogicType.RecordUI, null),
-        (EUILogicType.ChoiceGameUI, null),
-        (EUILogicType.RefractionUI, null),
+        (EUILogicType.LoginUI, () => LoginUI.Instance),
+        (EUILogicType.RecordUI, () => RecordUI.Instance),
+        (EUILogicType.ChoiceGameUI, () => ChoiceGameUI.Instance),
+        (EUILogicType.RefractionUI, () => RefractionUI.Instance),
         (EUILogicType.MainUI, null),
         (EUILogicType.BattleEndUI, null),
         (EUILogicType.LoadingUI, () => LoadingUI.Instance),
@@ -28,7 +28,7 @@ public static class UILogicManager
         (EUILogicType.GameSetUI, () => GameSetUI.Instance),
         (EUILogicType.RecallUI, null),
         (EUILogicType.ResponseUI, null),
-        (EUILogicType.PrimeUI, null),
+        (EUILogicType.PrimeUI, () => PrimeUI.Instance),
         (EUILogicType.ComputeUI, null),
     };
 

@@ -38,7 +38,8 @@ public class LoadingUITests
         Assert.True(LogicMainScene.MainScene is { isInit: true, bshowLoading: false });
         Assert.Contains("Main step: loading finished", host.Capture.Messages(LogLevel.Info));
         Assert.Null(host.Scene.Find(Loading));
-        Assert.DoesNotContain("脑力训练", host.DrawList.Texts());
+        Assert.DoesNotContain("每天十分钟，让大脑更灵活", host.DrawList.Texts());
+        Assert.Contains("进入训练房", host.DrawList.Texts());
         Assert.Empty(host.Capture.Messages(LogLevel.Error));
     }
 

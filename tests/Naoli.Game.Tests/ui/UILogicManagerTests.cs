@@ -46,4 +46,24 @@ public class UILogicManagerTests
         using var next = FreshRun.Create();
         Assert.False(UILogicManager.m_uiLogic.ContainsKey("BattleEndUI"));
     }
+
+    [Fact]
+    public void Each_screen_has_one_logic_object_per_run_registered_in_the_fill_order()
+    {
+        LoginUI first;
+        using (FreshRun.Create())
+        {
+            first = LoginUI.Instance;
+            Assert.Same(first, LoginUI.Instance);
+            Assert.Same(first, UILogicManager.GetUILogic(EUILogicType.LoginUI));
+            Assert.Same(RecordUI.Instance, UILogicManager.GetUILogic(EUILogicType.RecordUI));
+            Assert.Equal(
+                new[] { "LoginUI", "RecordUI", "ChoiceGameUI", "RefractionUI", "LoadingUI", "GMUI", "MessageBoxUI", "PopWordUI", "ChangeDayEffectUI", "WaitLoadingUI", "GameSetUI", "PrimeUI" },
+                UILogicManager.m_uiLogic.Keys);
+        }
+
+        using var next = FreshRun.Create();
+        Assert.NotSame(first, LoginUI.Instance);
+        Assert.Same(LoginUI.Instance, UILogicManager.GetUILogic("LoginUI"));
+    }
 }

@@ -1,0 +1,176 @@
+using System.Globalization;
+using Naoli.Engine.Scenes;
+using Naoli.Engine.UI;
+
+namespace Naoli.Game;
+
+/// <summary>
+/// The main menu: the fortune title, which rises one step with every tap up to a count of 119, the
+/// sound switch, and the way into the training hub. Everything it shows is read again from the
+/// player data each time its panel is created.
+/// </summary>
+public sealed class LoginUI : UILogicBase<LoginUI>
+{
+    /// <summary>The largest fortune count that is stored and shown; taps beyond it change nothing.</summary>
+    public const int MaxTitleCount = 119;
+
+    /// <summary>The prefix of the fortune count's label.</summary>
+    public const string CountPrefix = "运势: ";
+
+    /// <summary>The text id of the count's prefix in the other languages.</summary>
+    public const int CountPrefixId = 330;
+
+    /// <summary>The sound switch's picture while sound is on.</summary>
+    public const string SoundOnSprite = "sound";
+
+    /// <summary>The sound switch's picture while sound is off.</summary>
+    public const string SoundOffSprite = "nosound";
+
+    /// <summary>The fortune count shown on the menu.</summary>
+    public int tValue;
+
+    private LoginUI()
+    {
+    }
+
+    /// <summary>Opens the main menu.</summary>
+    public void Open() => PanelManager.Instance.CreatePanel(EUILogicType.LoginUI);
+
+    /// <inheritdoc />
+    public override void Awake(UIMonoBehaviourBase uibase)
+    {
+        base.Awake(uibase);
+        var panel = uibase.Object;
+        uibase.AddClick(panel.Find("btnother"), OptionClick);
+        uibase.AddClick(panel.Find("sound"), SoundClick);
+        uibase.AddClick(panel.Find("btn4"), Btn4Click);
+        uibase.AddClick(panel.Find("btnTitle"), BtnTitleClick);
+
+        var icon = SoundIcon();
+        if (GameData.Instance.sound)
+        {
+            ComputeManager.Instance.BackGroundSound();
+            SetSprite(icon, SoundOnSprite);
+        }
+        else
+        {
+            ComputeManager.Instance.StopAllSound();
+            SetSprite(icon, SoundOffSprite);
+        }
+
+        tValue = GameData.Instance.title;
+        ShowTitle();
+    }
+
+    /// <summary>Turns sound over, saves at once and shows the new state; turning it on plays the click.</summary>
+    public void SoundClick(SceneObject? go)
+    {
+        var data = GameData.Instance;
+        data.sound = !data.sound;
+        data.Save();
+        var icon = SoundIcon();
+        if (data.sound)
+        {
+            ComputeManager.Instance.BackGroundSound();
+            SetSprite(icon, SoundOnSprite);
+            ComputeManager.Instance.ClickSound();
+        }
+        else
+        {
+            ComputeManager.Instance.StopAllSound();
+            SetSprite(icon, SoundOffSprite);
+        }
+    }
+
+    /// <summary>Raises the fortune count by one, shows the title it reaches and saves it; past 119 nothing changes.</summary>
+    public void BtnTitleClick(SceneObject? go)
+    {
+        ClickSound();
+        tValue++;
+        if (tValue > MaxTitleCount)
+        {
+            return;
+        }
+
+        ShowTitle();
+        GameData.Instance.AddTitle(tValue);
+    }
+
+    /// <summary>Enters the training hub.</summary>
+    public void Btn4Click(SceneObject? go) => MoveTo(Rooms.OpenHub);
+
+    /// <summary>The menu's decoration: it takes taps and does nothing with them.</summary>
+    public void OptionClick(SceneObject? go)
+    {
+    }
+
+    /// <summary>Opens the game choice panel in place of the menu.</summary>
+    public void StartClick(SceneObject? go) => MoveTo(Rooms.OpenGameChoice);
+
+    /// <summary>Opens the reaction room in place of the menu, once the game has it.</summary>
+    public void Btn1Click(SceneObject? go) => MoveTo(Rooms.OpenReaction);
+
+    /// <summary>Opens the memory room in place of the menu, once the game has it.</summary>
+    public void Btn2Click(SceneObject? go) => MoveTo(Rooms.OpenMemory);
+
+    /// <summary>Opens the mental-arithmetic room in place of the menu, once the game has it.</summary>
+    public void Btn3Click(SceneObject? go) => MoveTo(Rooms.OpenArithmetic);
+
+    internal static void ClickSound()
+    {
+        if (GameData.Instance.sound)
+        {
+            ComputeManager.Instance.ClickSound();
+        }
+    }
+
+    // The next screen is asked for before this one closes, so the player never sees an empty frame;
+    // a room that is not in the game yet leaves the menu where it is.
+    private void MoveTo(Func<bool> open)
+    {
+        ClickSound();
+        if (open())
+        {
+            CloseUI();
+        }
+    }
+
+    private void ShowTitle()
+    {
+        if (TitleManager.Instance.GetTitleData(tValue) is not { } data)
+        {
+            return;
+        }
+
+        SetText("btnTitle/text", data.title);
+        SetText("btnTitle/value", data.description);
+        var prefix = Language.Type == (int)LanguageType.zn_ch ? CountPrefix : Language.GetLanguage(CountPrefixId);
+        SetText("btnTitle/num", prefix + tValue.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private Sprite? SoundIcon() => transform?.Find("sound/bg")?.GetComponent<Sprite>();
+
+    private static void SetSprite(Sprite? sprite, string name)
+    {
+        if (sprite is not null)
+        {
+            sprite.SpriteName = name;
+        }
+    }
+
+    // A title changes while the panel is open, after the panel's own translation pass, so it is
+    // translated here as it is shown.
+    private void SetText(string path, string text)
+    {
+        if (transform?.Find(path) is not { } target || target.GetComponent<Label>() is not { } label)
+        {
+            return;
+        }
+
+        label.Text = text;
+        if (Language.Type != (int)LanguageType.zn_ch)
+        {
+            Language.CheckLabel(target);
+        }
+    }
+}

@@ -1,0 +1,189 @@
+using System.Globalization;
+using System.Numerics;
+using Naoli.Engine.Scenes;
+using Naoli.Engine.UI;
+
+namespace Naoli.Game;
+
+/// <summary>
+/// The training hub: a scrolling list with one card per training room, built from the panel's row
+/// template each time the panel is created. A card opens its room in place of the hub; the card of
+/// the room under construction only clicks. Back returns to the main menu.
+/// </summary>
+public sealed class RecordUI : UILogicBase<RecordUI>
+{
+    /// <summary>The rooms by number with their display names, in the order of the list.</summary>
+    public OrderedDictionary<int, string> records = new();
+
+    // What a card shows beside the room's name: a line about the room, its picture and the picture's colour.
+    private static readonly Dictionary<int, (string Line, string Icon, Color Tint)> Looks = new()
+    {
+        [Rooms.Memory] = ("记住数字与诗句，按顺序点出", "icon_memory", Color.FromHex("#FF7A45")),
+        [Rooms.Arithmetic] = ("三数相加，凑出过关数字", "icon_compute", Color.FromHex("#2BB3A3")),
+        [Rooms.Reaction] = ("变绿的一瞬，立刻点击", "icon_reaction", Color.FromHex("#5B8DEF")),
+        [Rooms.UnderConstruction] = ("敬请期待", "icon_lock", Color.FromHex("#B9B3C2")),
+    };
+
+    // A room that is not open yet reads as such: a muted name on a card a shade darker than the others.
+    private static readonly Color ClosedText = Color.FromHex("#8A8496");
+    private static readonly Color ClosedCard = Color.FromHex("#F3EEE8");
+
+    private RecordUI() => Init();
+
+    /// <summary>Opens the hub.</summary>
+    public void Open() => PanelManager.Instance.CreatePanel(EUILogicType.RecordUI);
+
+    /// <summary>Fills <see cref="records"/> with the four rooms.</summary>
+    public void Init()
+    {
+        records[Rooms.Memory] = "记忆力训练房";
+        records[Rooms.Arithmetic] = "心算力训练房";
+        records[Rooms.Reaction] = "反应力训练房";
+        records[Rooms.UnderConstruction] = "新房建设中..";
+    }
+
+    /// <inheritdoc />
+    public override void Awake(UIMonoBehaviourBase uibase)
+    {
+        base.Awake(uibase);
+        LoadData();
+        refreshPos();
+        uibase.AddClick(uibase.Object.Find("back"), BackClick);
+    }
+
+    /// <summary>Builds one row per room under the list's grid, from the inactive row template.</summary>
+    public void LoadData()
+    {
+        if (transform is not { } panel || mono is null)
+        {
+            return;
+        }
+
+        var grid = panel.Find("info/ScrollView/Grid");
+        foreach (var (number, name) in records)
+        {
+            var template = panel.Find("info/item");
+            if (template is null || grid is null)
+            {
+                break;
+            }
+
+            template.SetActive(true);
+            var row = template.Graph.Instantiate(template, grid);
+            row.Name = "cell" + number.ToString(CultureInfo.InvariantCulture);
+            row.LocalScale = Vector3.One;
+            row.LocalPosition = Vector3.Zero;
+            SetRowText(row, "text", name, true);
+            SetRowText(row, "value", number.ToString(CultureInfo.InvariantCulture), false);
+            ShowLook(row, number);
+            mono.AddClick(row, ItemClick);
+            template.SetActive(false);
+        }
+
+        if (grid?.GetComponent<Grid>() is { } layout)
+        {
+            layout.RepositionNow = true;
+        }
+    }
+
+    /// <summary>Lowers the list by half a row and moves its clipping the other way, so the first card starts at the top of the view.</summary>
+    public void refreshPos()
+    {
+        var view = transform?.Find("info/ScrollView");
+        if (view?.GetComponent<ScrollView>() is null || view.Find("Grid")?.GetComponent<Grid>() is not { } grid)
+        {
+            return;
+        }
+
+        var position = view.LocalPosition;
+        var y = position.Y - grid.CellHeight * 0.5f;
+        view.LocalPosition = new Vector3(position.X, y, position.Z);
+        var clip = Panel.Of(view);
+        clip.ClipOffset = new Vector2(clip.ClipOffset.X, -y);
+    }
+
+    /// <summary>Opens the room of the tapped row in place of the hub; a room the game does not have leaves the hub open.</summary>
+    public void ItemClick(SceneObject? row)
+    {
+        LoginUI.ClickSound();
+        var text = row?.Find("value")?.GetComponent<Label>()?.Text;
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number))
+        {
+            return;
+        }
+
+        var opened = number switch
+        {
+            Rooms.Reaction => Rooms.OpenReaction(),
+            Rooms.Arithmetic => Rooms.OpenArithmetic(),
+            Rooms.Memory => Rooms.OpenMemory(),
+            _ => false,
+        };
+
+        if (opened)
+        {
+            CloseUI();
+        }
+    }
+
+    /// <summary>Returns to the main menu.</summary>
+    public void BackClick(SceneObject? go)
+    {
+        LoginUI.ClickSound();
+        Rooms.OpenMenu();
+        CloseUI();
+    }
+
+    private static void SetRowText(SceneObject row, string child, string text, bool shown)
+    {
+        if (row.Find(child) is not { } target)
+        {
+            return;
+        }
+
+        target.SetActive(shown);
+        if (target.GetComponent<Label>() is { } label)
+        {
+            label.Text = text;
+        }
+    }
+
+    private static void ShowLook(SceneObject row, int number)
+    {
+        if (!Looks.TryGetValue(number, out var look))
+        {
+            return;
+        }
+
+        if (row.Find("line")?.GetComponent<Label>() is { } line)
+        {
+            line.Text = look.Line;
+        }
+
+        if (row.Find("badge/icon")?.GetComponent<Sprite>() is { } icon)
+        {
+            icon.SpriteName = look.Icon;
+        }
+
+        if (row.Find("badge")?.GetComponent<Sprite>() is { } badge)
+        {
+            badge.Color = look.Tint;
+        }
+
+        var open = number != Rooms.UnderConstruction;
+        row.Find("next")?.SetActive(open);
+        row.Find("soon")?.SetActive(!open);
+        if (!open)
+        {
+            if (row.Find("text")?.GetComponent<Label>() is { } name)
+            {
+                name.Color = ClosedText;
+            }
+
+            if (row.GetComponent<Sprite>() is { } card)
+            {
+                card.Color = ClosedCard;
+            }
+        }
+    }
+}

@@ -1,0 +1,50 @@
+namespace Naoli.Game;
+
+/// <summary>
+/// The ways into the screens that the menu and the hub lead to. Each opener says whether it opened
+/// anything: a room the game does not have yet opens nothing, and the screen that asked stays.
+/// </summary>
+public static class Rooms
+{
+    /// <summary>The memory room's number in the hub.</summary>
+    public const int Memory = 1;
+
+    /// <summary>The mental-arithmetic room's number in the hub.</summary>
+    public const int Arithmetic = 2;
+
+    /// <summary>The reaction room's number in the hub.</summary>
+    public const int Reaction = 3;
+
+    /// <summary>The number of the hub's row for the room under construction.</summary>
+    public const int UnderConstruction = 4;
+
+    /// <summary>Opens the training hub.</summary>
+    public static bool OpenHub()
+    {
+        RecordUI.Instance.Open();
+        return true;
+    }
+
+    /// <summary>Opens the main menu.</summary>
+    public static bool OpenMenu()
+    {
+        LoginUI.Instance.Open();
+        return true;
+    }
+
+    /// <summary>Opens the game choice panel.</summary>
+    public static bool OpenGameChoice()
+    {
+        ChoiceGameUI.Instance.Open();
+        return true;
+    }
+
+    /// <summary>Opens the memory room; the game has none yet.</summary>
+    public static bool OpenMemory() => false;
+
+    /// <summary>Opens the mental-arithmetic room; the game has none yet.</summary>
+    public static bool OpenArithmetic() => false;
+
+    /// <summary>Opens the reaction room; the game has none yet.</summary>
+    public static bool OpenReaction() => false;
+}

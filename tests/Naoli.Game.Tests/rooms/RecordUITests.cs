@@ -1,0 +1,125 @@
+using Naoli.Engine.Input;
+using Naoli.Engine.UI;
+using Naoli.Game.Tests.Support;
+using static Naoli.Game.Tests.Support.MenuRun;
+
+namespace Naoli.Game.Tests.rooms;
+
+public class RecordUITests
+{
+    private const string Grid = Hub + "/info/ScrollView/Grid";
+
+    [Fact]
+    public void The_hub_lists_the_four_rooms_in_order_with_their_numbers_hidden()
+    {
+        using var host = AtHub();
+
+        var rows = host.Require(Grid).Children;
+        Assert.Equal(new[] { "cell1", "cell2", "cell3", "cell4" }, rows.Select(r => r.Name));
+        Assert.Equal(new[] { "记忆力训练房", "心算力训练房", "反应力训练房", "新房建设中.." }, rows.Select(r => host.Text(r.Path + "/text")));
+        Assert.Equal(new[] { "1", "2", "3", "4" }, rows.Select(r => host.Text(r.Path + "/value")));
+        Assert.All(rows, r => Assert.True(r.ActiveInHierarchy && r.Find("text")!.ActiveSelf && !r.Find("value")!.ActiveSelf));
+        Assert.False(host.Require(Hub + "/info/item").ActiveSelf);
+        Assert.True(rows.Select(r => r.LocalPosition.Y).SequenceEqual(rows.Select(r => r.LocalPosition.Y).OrderDescending()), "the rows run top to bottom");
+    }
+
+    [Fact]
+    public void Every_card_can_be_tapped_where_the_player_sees_it()
+    {
+        using var host = AtHub();
+
+        foreach (var row in host.Require(Grid).Children)
+        {
+            var centre = row.GetComponent<TouchArea>()!.WorldCenter;
+            Assert.Same(row, host.InputDispatcher.HitTest(centre));
+        }
+    }
+
+    [Fact]
+    public void The_list_starts_half_a_row_lower_with_its_clipping_moved_up_by_as_much()
+    {
+        using var host = AtHub();
+        var view = host.Require(Hub + "/info/ScrollView");
+        var cell = host.Require(Grid).GetComponent<Grid>()!.CellHeight;
+
+        Assert.Equal(-cell * 0.5f, view.LocalPosition.Y, 3);
+        Assert.Equal(cell * 0.5f, view.GetComponent<Panel>()!.ClipOffset.Y, 3);
+    }
+
+    [Theory]
+    [InlineData("cell1")]
+    [InlineData("cell2")]
+    [InlineData("cell3")]
+    [InlineData("cell4")]
+    public void A_room_the_game_does_not_have_yet_only_clicks_and_the_hub_stays(string row)
+    {
+        using var host = AtHub();
+
+        host.Tap(Grid + "/" + row);
+        host.StepFrames(2);
+
+        Assert.Equal(1, ClickPlayers());
+        Assert.True(host.Require(Hub).ActiveInHierarchy);
+        Assert.Single(host.Require(PanelSteps.UIParent).Children);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Back_and_escape_return_to_the_menu_with_the_stored_title(bool escape)
+    {
+        using var host = AtHub(title: 25);
+
+        if (escape)
+        {
+            host.PressKey(Key.Escape);
+        }
+        else
+        {
+            host.Tap(Hub + "/back");
+        }
+
+        host.WaitSwap(Menu, Hub);
+        Assert.Equal(("命理初觉·爻纹生", "掌心金爻，八卦初现", "运势: 25"), host.MenuTitle());
+    }
+
+    [Fact]
+    public void A_hub_opened_again_has_the_same_four_rows()
+    {
+        using var host = AtHub();
+        for (var visit = 0; visit < 2; visit++)
+        {
+            host.Tap(Hub + "/back");
+            host.WaitSwap(Menu, Hub);
+            host.Tap(Menu + "/btn4");
+            host.WaitSwap(Hub, Menu);
+        }
+
+        Assert.Equal(new[] { "cell1", "cell2", "cell3", "cell4" }, host.Require(Grid).Children.Select(r => r.Name));
+        Assert.Equal(4, RecordUI.Instance.records.Count);
+    }
+
+    [Fact]
+    public void Escape_on_the_hub_does_nothing_while_a_dialog_covers_it()
+    {
+        using var host = AtHub();
+        MessageBoxUI.Instance.OpenMassageTip("返回主菜单？", null);
+        host.WaitFor(PanelSteps.UIParent + "/MessageBoxUI");
+        host.StepSeconds(0.5);
+
+        host.PressKey(Key.Escape);
+        host.StepFrames(3);
+
+        Assert.NotNull(host.Scene.Find(Hub));
+        Assert.Null(host.Scene.Find(Menu));
+    }
+
+    private static Naoli.Engine.Hosting.HeadlessHost AtHub(int? title = null)
+    {
+        var host = AtMenu(title);
+        host.Tap(Menu + "/btn4");
+        host.WaitSwap(Hub, Menu);
+        host.StepFrames();
+        return host;
+    }
+}
