@@ -15,5 +15,7 @@ internal sealed record Shot(string Name, string Description, Action Open, Action
         new("transition", "the full-screen transition", () => ChangeDayEffectUI.Instance.Open(3f)),
         new("words", "a pop-up word", () => PopWordUI.Instance.Open(), () => PopWordUI.Instance.Pop("记忆力 +1")),
         new("debug", "the debug panel", () => GMUI.Instance.Open()),
+        new("hub", "the training hub, entered from the main menu", () => LoginUI.Instance.Btn4Click(null)),
+        new("choice", "the game choice panel, entered from the main menu", () => LoginUI.Instance.StartClick(null)),
     ];
 }
