@@ -39,6 +39,12 @@ public static class FrameProbe
             $"start-up: boot scene {bootMs:F1} ms; first usable screen after {frames} frames ({frames * HeadlessHost.FrameSeconds:F2} s of game time), {startUpMs:F1} ms of work"));
         Report(output, "loading screen", loading);
 
+        if (MenuInteractive(output) is { } failure)
+        {
+            output.WriteLine(failure);
+            return 1;
+        }
+
         var idle = new List<double>();
         for (var i = 0; i < 300; i++)
         {
@@ -57,6 +63,28 @@ public static class FrameProbe
 
         Report(output, "gallery", galleryFrames);
         return 0;
+    }
+
+    // A fresh start, stepped until a tap on the menu would reach it; the next frame takes that tap.
+    private static string? MenuInteractive(TextWriter output)
+    {
+        var work = Stopwatch.StartNew();
+        using var host = new HeadlessHost();
+        NaoliGame.Boot(host);
+        const int limit = 300;
+        while (!MenuReadiness.TakesTaps(host))
+        {
+            if (host.Clock.FrameCount > limit)
+            {
+                return $"The main menu took no taps within {limit} frames.";
+            }
+
+            host.StepFrames();
+        }
+
+        host.StepFrames();
+        output.WriteLine(MenuReadiness.Line(host.Clock.FrameCount, host.Clock.Time, work.Elapsed.TotalMilliseconds));
+        return null;
     }
 
     private static double Time(HeadlessHost host)
