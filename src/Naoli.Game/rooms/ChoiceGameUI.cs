@@ -22,7 +22,7 @@ public sealed class ChoiceGameUI : UILogicBase<ChoiceGameUI>
     /// <summary>Opens the hub in place of this panel.</summary>
     public void StartClick(SceneObject? go)
     {
-        LoginUI.ClickSound();
+        Rooms.ClickSound();
         Rooms.OpenHub();
         CloseUI();
     }

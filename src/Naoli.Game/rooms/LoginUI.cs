@@ -85,7 +85,7 @@ public sealed class LoginUI : UILogicBase<LoginUI>
     /// <summary>Raises the fortune count by one, shows the title it reaches and saves it; past 119 nothing changes.</summary>
     public void BtnTitleClick(SceneObject? go)
     {
-        ClickSound();
+        Rooms.ClickSound();
         tValue++;
         if (tValue > MaxTitleCount)
         {
@@ -116,19 +116,11 @@ public sealed class LoginUI : UILogicBase<LoginUI>
     /// <summary>Opens the mental-arithmetic room in place of the menu, once the game has it.</summary>
     public void Btn3Click(SceneObject? go) => MoveTo(Rooms.OpenArithmetic);
 
-    internal static void ClickSound()
-    {
-        if (GameData.Instance.sound)
-        {
-            ComputeManager.Instance.ClickSound();
-        }
-    }
-
     // The next screen is asked for before this one closes, so the player never sees an empty frame;
     // a room that is not in the game yet leaves the menu where it is.
     private void MoveTo(Func<bool> open)
     {
-        ClickSound();
+        Rooms.ClickSound();
         if (open())
         {
             CloseUI();

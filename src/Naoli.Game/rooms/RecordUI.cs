@@ -105,7 +105,7 @@ public sealed class RecordUI : UILogicBase<RecordUI>
     /// <summary>Opens the room of the tapped row in place of the hub; a room the game does not have leaves the hub open.</summary>
     public void ItemClick(SceneObject? row)
     {
-        LoginUI.ClickSound();
+        Rooms.ClickSound();
         var text = row?.Find("value")?.GetComponent<Label>()?.Text;
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number))
         {
@@ -129,7 +129,7 @@ public sealed class RecordUI : UILogicBase<RecordUI>
     /// <summary>Returns to the main menu.</summary>
     public void BackClick(SceneObject? go)
     {
-        LoginUI.ClickSound();
+        Rooms.ClickSound();
         Rooms.OpenMenu();
         CloseUI();
     }

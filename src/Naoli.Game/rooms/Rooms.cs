@@ -1,7 +1,7 @@
 namespace Naoli.Game;
 
 /// <summary>
-/// The ways into the screens that the menu and the hub lead to. Each opener says whether it opened
+/// The ways into the screens that the menu and the hub lead to, and the click their buttons play. Each opener says whether it opened
 /// anything: a room the game does not have yet opens nothing, and the screen that asked stays.
 /// </summary>
 public static class Rooms
@@ -17,6 +17,15 @@ public static class Rooms
 
     /// <summary>The number of the hub's row for the room under construction.</summary>
     public const int UnderConstruction = 4;
+
+    /// <summary>The click every button of these screens plays first, while the player's sound switch is on.</summary>
+    public static void ClickSound()
+    {
+        if (GameData.Instance.sound)
+        {
+            ComputeManager.Instance.ClickSound();
+        }
+    }
 
     /// <summary>Opens the training hub.</summary>
     public static bool OpenHub()

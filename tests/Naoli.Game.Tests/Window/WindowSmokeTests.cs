@@ -77,6 +77,31 @@ public class WindowSmokeTests
         }
     }
 
+    [DisplayFact]
+    public void The_game_in_the_window_ends_its_start_up_on_the_main_menu()
+    {
+        var folder = TemporaryFolder();
+        try
+        {
+            var picture = Path.Combine(folder, "menu.png");
+            var run = NaoliProcess.Run(new[] { "--screenshot", picture, "--after", "3", "--data-dir", folder }, ProcessTimeout);
+            Assert.True(run.ExitCode == 0, "The screenshot run failed: " + run);
+            var image = PngImage.Decode(File.ReadAllBytes(picture));
+            var screen = new Screen(image, Letterbox.Fit((image.Width, image.Height), (750f, 1334f)));
+
+            AssertNear("#FFFFFF", screen.At(new Vector2(-250f, 250f)), "the fortune card");
+            var title = screen.CountDark(new Rect(-300f, 226f, 600f, 76f));
+            Assert.True(title >= 100, $"the fortune title shows only {title} dark pixels");
+            Assert.True(IsNear("#FF7A45", screen.At(new Vector2(230f, -166f)), tolerance: 16), "the button into the training rooms is not on screen");
+            Assert.Contains("Main step: loading finished", run.Error);
+            Assert.DoesNotContain("[Error]", run.Error);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void An_unknown_option_is_named_and_exits_with_code_2()
     {
