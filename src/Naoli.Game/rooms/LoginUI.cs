@@ -1,6 +1,7 @@
 using System.Globalization;
 using Naoli.Engine.Scenes;
 using Naoli.Engine.UI;
+using Naoli.Engine.UI.Tweens;
 
 namespace Naoli.Game;
 
@@ -93,6 +94,8 @@ public sealed class LoginUI : UILogicBase<LoginUI>
         }
 
         ShowTitle();
+        Pulse("btnTitle/Chip");
+        Pulse("btnTitle/num");
         GameData.Instance.AddTitle(tValue);
     }
 
@@ -138,6 +141,16 @@ public sealed class LoginUI : UILogicBase<LoginUI>
         SetText("btnTitle/value", data.description);
         var prefix = Language.Type == (int)LanguageType.zn_ch ? CountPrefix : Language.GetLanguage(CountPrefixId);
         SetText("btnTitle/num", prefix + tValue.ToString(CultureInfo.InvariantCulture));
+    }
+
+    // The count swells and settles each time it rises, so the player sees the tap land.
+    private void Pulse(string path)
+    {
+        if (transform?.Find(path)?.GetComponent<ScaleTween>() is { } pop)
+        {
+            pop.ResetToBeginning();
+            pop.PlayForward();
+        }
     }
 
     private Sprite? SoundIcon() => transform?.Find("sound/bg")?.GetComponent<Sprite>();

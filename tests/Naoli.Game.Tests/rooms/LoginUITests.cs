@@ -181,4 +181,23 @@ public class LoginUITests
         host.Tap(Menu + "/btnTitle");
         Assert.Equal(("Ant Gazing at Heaven · Mayfly's Sundial", "A mayfly between heaven and earth, a grain in the sea", "Fortune: 10"), host.MenuTitle());
     }
+
+    [Fact]
+    public void The_count_swells_when_it_rises_settles_back_and_stays_still_once_it_stops_at_119()
+    {
+        using var host = AtMenu(117);
+        var count = host.Require(Menu + "/btnTitle/num");
+        host.StepSeconds(0.5);
+        Assert.Equal(1f, count.LocalScale.X, 3);
+
+        host.Tap(Menu + "/btnTitle");
+        Assert.True(count.LocalScale.X > 1.05f, $"the count is at scale {count.LocalScale.X} just after the tap");
+        host.StepSeconds(0.5);
+        Assert.Equal(1f, count.LocalScale.X, 3);
+
+        host.Tap(Menu + "/btnTitle");
+        host.StepSeconds(0.5);
+        host.Tap(Menu + "/btnTitle");
+        Assert.Equal(1f, count.LocalScale.X, 3);
+    }
 }
