@@ -26,7 +26,7 @@ public abstract class GameHost : IDisposable
     private bool quitNotified;
     private IAudioDevice? audio;
 
-    /// <summary>Builds the host's services from <paramref name="settings"/>.</summary>
+    /// <summary>Builds the host's services from <paramref name="settings"/>; throws <see cref="FolderUnavailableException"/> when the data folder cannot be had.</summary>
     protected GameHost(HostSettings settings)
         : this(settings, Array.Empty<ILogSink>())
     {
@@ -65,6 +65,11 @@ public abstract class GameHost : IDisposable
             {
                 Log.Warning("The log file could not be opened: " + e.Message);
             }
+        }
+
+        if (Folders.CacheWarning is { } cacheWarning)
+        {
+            Log.Warning(cacheWarning);
         }
 
         Random = new SeededRandom(settings.Seed);
