@@ -49,7 +49,7 @@ public abstract class GameHost : IDisposable
 
         if (settings.LogToStandardError)
         {
-            Log.AddSink(new TextLogSink(Console.Error, WallClock));
+            Log.AddSink(new TextLogSink(Console.Error, WallClock, name: "standard error"));
         }
 
         Folders = new Folders(settings.DataDirectory, settings.StreamingAssetsDirectory, settings.ResourcesDirectory, settings.CacheDirectory);
