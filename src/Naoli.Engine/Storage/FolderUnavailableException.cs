@@ -1,12 +1,13 @@
 namespace Naoli.Engine.Storage;
 
 /// <summary>
-/// Thrown while a host starts when a folder it cannot do without (the persistent data folder) is not
-/// a folder and cannot be made one; the message names the folder and the reason.
+/// Thrown while a host starts when a folder it cannot do without is not a folder and cannot be made
+/// one: the persistent data folder, or the cache once every place to keep it has failed. The message
+/// names the folder and the reason.
 /// </summary>
 public sealed class FolderUnavailableException : Exception
 {
-    /// <summary>Creates the exception for the <paramref name="role"/> ("data folder") at <paramref name="folder"/>.</summary>
+    /// <summary>Creates the exception for the <paramref name="role"/> ("data folder", "cache folder") at <paramref name="folder"/>.</summary>
     public FolderUnavailableException(string role, string folder, string reason)
         : base($"The {role} {folder} cannot be used: {reason}.")
     {

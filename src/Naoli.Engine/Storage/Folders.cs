@@ -73,6 +73,7 @@ public sealed class Folders
     public static (string BuiltInResources, string StreamingAssets) ShippedAssets(string baseDirectory) =>
         (Path.Combine(baseDirectory, "assets", "Resources"), Path.Combine(baseDirectory, "assets", "StreamingAssets"));
 
+    /// <summary>The cache folder to use (the one asked for, else a fallback) and, for a fallback, the warning that says why.</summary>
     private (string Folder, string? Warning) PrepareCache(string requested)
     {
         if (TryCreate(requested) is not { } problem)
