@@ -39,7 +39,16 @@ var settings = new HostSettings
     LogToFile = true,
 };
 var scene = options.Gallery ? NaoliGame.GalleryScene : NaoliGame.BootScene;
-return options.Headless ? RunHeadless() : RunWindow();
+try
+{
+    return options.Headless ? RunHeadless() : RunWindow();
+}
+catch (FolderUnavailableException e)
+{
+    // Thrown while the host is being built, before the game or the window exist.
+    Console.Error.WriteLine($"{e.Message} Start with --data-dir DIR (or set {Folders.DataDirVariable}) to keep the save file, settings and log in another folder.");
+    return 4;
+}
 
 int RunHeadless()
 {

@@ -26,7 +26,7 @@ public abstract class GameHost : IDisposable
     private bool quitNotified;
     private IAudioDevice? audio;
 
-    /// <summary>Builds the host's services from <paramref name="settings"/>.</summary>
+    /// <summary>Builds the host's services from <paramref name="settings"/>; throws <see cref="FolderUnavailableException"/> when the data folder cannot be had.</summary>
     protected GameHost(HostSettings settings)
         : this(settings, Array.Empty<ILogSink>())
     {
@@ -49,7 +49,7 @@ public abstract class GameHost : IDisposable
 
         if (settings.LogToStandardError)
         {
-            Log.AddSink(new TextLogSink(Console.Error, WallClock));
+            Log.AddSink(new TextLogSink(Console.Error, WallClock, name: "standard error"));
         }
 
         Folders = new Folders(settings.DataDirectory, settings.StreamingAssetsDirectory, settings.ResourcesDirectory, settings.CacheDirectory);
@@ -65,6 +65,11 @@ public abstract class GameHost : IDisposable
             {
                 Log.Warning("The log file could not be opened: " + e.Message);
             }
+        }
+
+        if (Folders.CacheWarning is { } cacheWarning)
+        {
+            Log.Warning(cacheWarning);
         }
 
         Random = new SeededRandom(settings.Seed);

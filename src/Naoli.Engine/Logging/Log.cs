@@ -40,25 +40,51 @@ public sealed class Log
     public void Exception(Exception exception) =>
         Write(new LogEntry(LogLevel.Exception, exception.GetType().Name + ": " + exception.Message, exception));
 
-    /// <summary>Hands one entry to every sink. A failing sink never takes the caller down with it.</summary>
+    /// <summary>
+    /// Hands one entry to every sink. A failing sink never takes the caller down with it: one that
+    /// cannot write (a full disk, a closed console) is dropped, and the others are told so once.
+    /// </summary>
     public void Write(LogEntry entry)
     {
         lock (gate)
         {
-            foreach (var sink in sinks)
+            Deliver(entry);
+        }
+    }
+
+    private void Deliver(LogEntry entry)
+    {
+        List<(ILogSink Sink, IOException Error)>? failed = null;
+        foreach (var sink in sinks)
+        {
+            try
             {
-                try
-                {
-                    sink.Write(entry);
-                }
-                catch (IOException)
-                {
-                    // A full disk or a closed console must not break the game; the other sinks still get the entry.
-                }
-                catch (ObjectDisposedException)
-                {
-                }
+                sink.Write(entry);
             }
+            catch (IOException e)
+            {
+                (failed ??= new()).Add((sink, e));
+            }
+            catch (ObjectDisposedException)
+            {
+                // A sink closed with its host; the others still get the entry.
+            }
+        }
+
+        if (failed is null)
+        {
+            return;
+        }
+
+        foreach (var (sink, _) in failed)
+        {
+            sinks.Remove(sink);
+        }
+
+        // Each failed sink is gone before the news is delivered, so the telling ends.
+        foreach (var (sink, error) in failed)
+        {
+            Deliver(new LogEntry(LogLevel.Warning, $"The log stops writing to {sink}: {error.Message}"));
         }
     }
 }

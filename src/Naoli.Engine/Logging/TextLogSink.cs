@@ -11,13 +11,18 @@ public sealed class TextLogSink : ILogSink, IDisposable
     private readonly TextWriter writer;
     private readonly IWallClock clock;
     private readonly bool ownsWriter;
+    private readonly string name;
 
-    /// <summary>Creates a sink over <paramref name="writer"/>; when <paramref name="ownsWriter"/> is set, disposing the sink closes it.</summary>
-    public TextLogSink(TextWriter writer, IWallClock clock, bool ownsWriter = false)
+    /// <summary>
+    /// Creates a sink over <paramref name="writer"/>, called <paramref name="name"/> when the log reports
+    /// on it; when <paramref name="ownsWriter"/> is set, disposing the sink closes it.
+    /// </summary>
+    public TextLogSink(TextWriter writer, IWallClock clock, bool ownsWriter = false, string name = "a text writer")
     {
         this.writer = writer;
         this.clock = clock;
         this.ownsWriter = ownsWriter;
+        this.name = name;
     }
 
     /// <summary>Opens (appending) a log file, creating its folder when needed.</summary>
@@ -26,7 +31,7 @@ public sealed class TextLogSink : ILogSink, IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
         var fileWriter = new StreamWriter(stream, new System.Text.UTF8Encoding(false)) { AutoFlush = true };
-        return new TextLogSink(fileWriter, clock, ownsWriter: true);
+        return new TextLogSink(fileWriter, clock, ownsWriter: true, name: "the log file " + Path.GetFullPath(path));
     }
 
     /// <inheritdoc />
@@ -40,12 +45,24 @@ public sealed class TextLogSink : ILogSink, IDisposable
         }
     }
 
-    /// <inheritdoc />
+    /// <summary>What the sink writes to, as the log names it ("the log file /path/naoli.log").</summary>
+    public override string ToString() => name;
+
+    /// <summary>Closes an owned writer. Text that a full disk would not take is lost then: closing never throws.</summary>
     public void Dispose()
     {
-        if (ownsWriter)
+        if (!ownsWriter)
+        {
+            return;
+        }
+
+        try
         {
             writer.Dispose();
+        }
+        catch (IOException)
+        {
+            // The last buffered text could not be written either; the file is closed all the same.
         }
     }
 }

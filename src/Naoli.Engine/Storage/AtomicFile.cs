@@ -30,18 +30,28 @@ public static class AtomicFile
 
     /// <summary>
     /// Moves a file that could not be read out of the way, to "name.corrupt-yyyyMMdd-HHmmss" beside it,
-    /// and returns the new path; a second bad file in the same second gets a numbered name.
+    /// and returns the new path; a second bad file in the same second gets a numbered name. Whatever
+    /// stands at the path moves: a file, a folder, a link (not what it points to), a pipe.
     /// </summary>
     public static string MoveAside(string path, DateTime localNow)
     {
         var stamp = localNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var target = path + ".corrupt-" + stamp;
-        for (var n = 2; File.Exists(target); n++)
+        for (var n = 2; Path.Exists(target); n++)
         {
             target = path + ".corrupt-" + stamp + "-" + n;
         }
 
-        File.Move(path, target);
+        // A link to a folder counts as a folder here; either move renames the link, never what it points to.
+        if (Directory.Exists(path))
+        {
+            Directory.Move(path, target);
+        }
+        else
+        {
+            File.Move(path, target);
+        }
+
         return target;
     }
 }

@@ -9,15 +9,23 @@ public sealed class Folders
     /// <summary>The environment variable that moves the persistent data folder.</summary>
     public const string DataDirVariable = "NAOLI_DATA_DIR";
 
-    /// <summary>Creates the folder set; the persistent and cache folders are created when missing.</summary>
+    /// <summary>
+    /// Creates the folder set; the persistent and cache folders are created when missing. A persistent
+    /// folder that cannot be had throws <see cref="FolderUnavailableException"/>: the player's data has
+    /// nowhere else to go. A cache folder that cannot be had is replaced by one inside the persistent
+    /// folder, else by a fresh folder under the system's temporary folder, and <see cref="CacheWarning"/> says so.
+    /// </summary>
     public Folders(string persistentData, string streamingAssets, string builtInResources, string temporaryCache)
     {
         PersistentData = Path.GetFullPath(persistentData);
         StreamingAssets = Path.GetFullPath(streamingAssets);
         BuiltInResources = Path.GetFullPath(builtInResources);
-        TemporaryCache = Path.GetFullPath(temporaryCache);
-        Directory.CreateDirectory(PersistentData);
-        Directory.CreateDirectory(TemporaryCache);
+        if (TryCreate(PersistentData) is { } problem)
+        {
+            throw new FolderUnavailableException("data folder", PersistentData, problem);
+        }
+
+        (TemporaryCache, CacheWarning) = PrepareCache(Path.GetFullPath(temporaryCache));
     }
 
     /// <summary>Per-user writable folder for the save file, the settings and the log.</summary>
@@ -31,6 +39,9 @@ public sealed class Folders
 
     /// <summary>A scratch folder that may be emptied between runs.</summary>
     public string TemporaryCache { get; }
+
+    /// <summary>Why <see cref="TemporaryCache"/> is not the folder that was asked for; null when it is.</summary>
+    public string? CacheWarning { get; }
 
     /// <summary>
     /// The persistent data folder for a run: the explicit folder if given (from --data-dir), else
@@ -61,4 +72,51 @@ public sealed class Folders
     /// <summary>The shipped asset folders next to the program: assets/Resources and assets/StreamingAssets.</summary>
     public static (string BuiltInResources, string StreamingAssets) ShippedAssets(string baseDirectory) =>
         (Path.Combine(baseDirectory, "assets", "Resources"), Path.Combine(baseDirectory, "assets", "StreamingAssets"));
+
+    /// <summary>The cache folder to use (the one asked for, else a fallback) and, for a fallback, the warning that says why.</summary>
+    private (string Folder, string? Warning) PrepareCache(string requested)
+    {
+        if (TryCreate(requested) is not { } problem)
+        {
+            return (requested, null);
+        }
+
+        var fallbacks = new[]
+        {
+            Path.Combine(PersistentData, "cache"),
+            Path.Combine(Path.GetTempPath(), "naoli-cache-" + Guid.NewGuid().ToString("N")[..8]),
+        };
+        foreach (var fallback in fallbacks.Where(f => f != requested))
+        {
+            if (TryCreate(fallback) is null)
+            {
+                return (fallback, $"The cache folder {requested} cannot be used ({problem}); the cache is kept in {fallback} instead.");
+            }
+        }
+
+        throw new FolderUnavailableException("cache folder", requested, problem);
+    }
+
+    /// <summary>Creates <paramref name="folder"/> when it is missing; returns why it cannot be used, or null when it can.</summary>
+    private static string? TryCreate(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The system's messages name the path but not the culprit: the nearest thing on the way that is no folder.
+            for (var path = folder; path is not null && !Directory.Exists(path); path = Path.GetDirectoryName(path))
+            {
+                if (Path.Exists(path))
+                {
+                    return path + " is not a folder";
+                }
+            }
+
+            return e is UnauthorizedAccessException ? "permission to create it was denied" : e.Message;
+        }
+    }
 }

@@ -7,13 +7,19 @@ namespace Naoli.Engine.Storage;
 
 /// <summary>
 /// The stored settings: a persistent key-value store of strings and integers kept in one JSON
-/// file. Every change is written at once, atomically. A file that cannot be read is moved aside
-/// with a warning and the store starts empty.
+/// file. Every change is written at once, atomically. A file that cannot be read (not JSON, or not a
+/// regular file of at most <see cref="MaxFileBytes"/>) is moved aside with a warning and the store
+/// starts empty. A write that fails leaves the values in memory with one warning; every later change
+/// tries again.
 /// </summary>
 public sealed class SettingsStore
 {
+    /// <summary>The largest settings file read: a few dozen keys take a few hundred bytes.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     private readonly Dictionary<string, JsonValue> values = new(StringComparer.Ordinal);
     private readonly Log log;
+    private bool saveFailing;
 
     /// <summary>Opens the store kept in <paramref name="path"/>.</summary>
     public SettingsStore(string path, Log log, IWallClock clock)
@@ -86,24 +92,38 @@ public sealed class SettingsStore
         try
         {
             AtomicFile.WriteAllBytes(FilePath, bytes);
+            saveFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error("Settings could not be saved to " + FilePath + ": " + e.Message);
+            // A read-only folder or a full disk fails every write alike: one warning until a write succeeds again.
+            if (!saveFailing)
+            {
+                log.Warning("Settings could not be saved to " + FilePath + ": " + e.Message + "; they are kept in memory and saved with the next change.");
+            }
+
+            saveFailing = true;
         }
     }
 
     private void Load(IWallClock clock)
     {
-        if (!File.Exists(FilePath))
+        var read = BoundedFile.Read(FilePath, MaxFileBytes);
+        if (read.Status == BoundedReadStatus.Missing)
         {
+            return;
+        }
+
+        if (!read.IsRead)
+        {
+            SetAside(read.Problem, clock);
             return;
         }
 
         try
         {
             // Editors may save the file with a byte-order mark, which the JSON reader refuses.
-            var json = File.ReadAllBytes(FilePath).AsSpan();
+            var json = read.Bytes.AsSpan();
             if (json.StartsWith("\uFEFF"u8))
             {
                 json = json[3..];
@@ -124,12 +144,17 @@ public sealed class SettingsStore
             }
         }
         // A key that appears twice surfaces as an ArgumentException from the JSON object, not as a JsonException.
-        catch (Exception e) when (e is JsonException or ArgumentException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
             values.Clear();
-            var kept = TryMoveAside(clock);
-            log.Warning($"Settings file {FilePath} could not be read ({e.Message}); it was moved to {kept} and the settings start empty.");
+            SetAside(e.Message, clock);
         }
+    }
+
+    private void SetAside(string problem, IWallClock clock)
+    {
+        var kept = TryMoveAside(clock);
+        log.Warning($"Settings file {FilePath} could not be read ({problem}); it was moved to {kept} and the settings start empty.");
     }
 
     private string TryMoveAside(IWallClock clock)

@@ -1,6 +1,9 @@
 using Naoli.Engine.Hosting;
 using Naoli.Engine.Input;
+using Naoli.Engine.Logging;
+using Naoli.Engine.Storage;
 using Naoli.Engine.Tests.Support;
+using Naoli.Engine.Timing;
 
 namespace Naoli.Engine.Tests.Hosting;
 
@@ -85,5 +88,46 @@ public class HeadlessHostTests
         }
 
         Assert.False(Directory.Exists(folder));
+    }
+
+    [Fact]
+    public void A_host_whose_data_folder_is_a_file_does_not_start_and_names_the_folder()
+    {
+        using var folder = new TempFolder();
+        var data = folder.File("data");
+        File.WriteAllText(data, "not a folder");
+
+        var refused = Assert.Throws<FolderUnavailableException>(() => new HeadlessHost(dataDirectory: data));
+
+        Assert.Equal(data, refused.Folder);
+        Assert.Equal("not a folder", File.ReadAllText(data));
+    }
+
+    [Fact]
+    public void A_host_whose_cache_cannot_be_had_starts_with_the_cache_in_its_data_folder_and_one_warning_in_the_log_file_too()
+    {
+        using var folder = new TempFolder();
+        var cache = folder.File("cache");
+        File.WriteAllText(cache, "not a folder");
+        var data = folder.File("data");
+
+        string warning;
+        using (var host = new HeadlessHost(new HostSettings
+        {
+            DataDirectory = data,
+            ResourcesDirectory = TestHosts.ResourcesDirectory,
+            StreamingAssetsDirectory = folder.File("streaming"),
+            CacheDirectory = cache,
+            WallClock = new ManualWallClock(new DateTime(2026, 3, 14, 9, 26, 53, DateTimeKind.Utc)),
+            LogToFile = true,
+        }))
+        {
+            Assert.Equal(Path.Combine(data, "cache"), host.Folders.TemporaryCache);
+            warning = Assert.Single(host.Capture.Messages(LogLevel.Warning));
+            Assert.Equal(host.Folders.CacheWarning, warning);
+            host.StepFrames();
+        }
+
+        Assert.Contains("[Warning] " + warning, File.ReadAllLines(Path.Combine(data, "naoli.log")).Select(l => l[20..]));
     }
 }

@@ -6,13 +6,14 @@ namespace Naoli.Engine.Tests.Logging;
 public class LogTests
 {
     [Fact]
-    public void Every_entry_reaches_every_sink_in_the_order_written_even_past_a_failing_sink()
+    public void Every_entry_reaches_every_sink_in_the_order_written_and_a_failing_sink_is_dropped_with_one_warning()
     {
         var log = new Log();
         var first = new LogCapture();
+        var failing = new FailingSink();
         var second = new ListSink();
         log.AddSink(first);
-        log.AddSink(new FailingSink());
+        log.AddSink(failing);
         log.AddSink(second);
 
         log.Info("loading");
@@ -23,13 +24,15 @@ public class LogTests
         var expected = new[]
         {
             (LogLevel.Info, "loading"),
+            (LogLevel.Warning, "The log stops writing to the failing sink: disk full"),
             (LogLevel.Warning, "no sound device"),
             (LogLevel.Error, "save failed"),
             (LogLevel.Exception, "InvalidOperationException: bad state"),
         };
         Assert.Equal(expected, first.Entries.Select(e => (e.Level, e.Message)));
         Assert.Equal(expected, second.Entries.Select(e => (e.Level, e.Message)));
-        Assert.IsType<InvalidOperationException>(second.Entries[3].Exception);
+        Assert.IsType<InvalidOperationException>(second.Entries[4].Exception);
+        Assert.Equal(1, failing.Calls);
     }
 
     [Fact]
@@ -98,6 +101,14 @@ public class LogTests
 
     private sealed class FailingSink : ILogSink
     {
-        public void Write(LogEntry entry) => throw new IOException("disk full");
+        public int Calls { get; private set; }
+
+        public void Write(LogEntry entry)
+        {
+            Calls++;
+            throw new IOException("disk full");
+        }
+
+        public override string ToString() => "the failing sink";
     }
 }

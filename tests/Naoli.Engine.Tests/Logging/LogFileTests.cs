@@ -1,0 +1,97 @@
+using Naoli.Engine.Hosting;
+using Naoli.Engine.Logging;
+using Naoli.Engine.Tests.Support;
+using Naoli.Engine.Timing;
+
+namespace Naoli.Engine.Tests.Logging;
+
+public class LogFileTests
+{
+    private static readonly ManualWallClock Clock = new(new DateTime(2026, 5, 4, 3, 2, 1, DateTimeKind.Utc));
+
+    [Theory]
+    [InlineData("a link to the full device", "The log stops writing to the log file {0}: No space left on device")]
+    [InlineData("a folder", "The log file could not be opened: ")]
+    public void A_log_file_that_cannot_be_written_is_dropped_with_one_warning_and_the_host_closes_quietly(string kind, string warning)
+    {
+        if (kind == "a link to the full device" && !OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using var folder = new TempFolder();
+        var data = folder.File("data");
+        Directory.CreateDirectory(data);
+        var path = Path.Combine(data, "naoli.log");
+        if (kind == "a folder")
+        {
+            Directory.CreateDirectory(path);
+        }
+        else
+        {
+            File.CreateSymbolicLink(path, "/dev/full");
+        }
+
+        AssertDroppedOnce(folder, string.Format(warning, path));
+    }
+
+    [UnprivilegedTheory]
+    [InlineData("a read-only data folder")]
+    [InlineData("a read-only log file")]
+    public void A_log_file_that_permissions_keep_closed_is_dropped_with_one_warning(string kind)
+    {
+        using var folder = new TempFolder();
+        var data = folder.File("data");
+        Directory.CreateDirectory(data);
+        var path = Path.Combine(data, "naoli.log");
+        if (kind == "a read-only log file")
+        {
+            File.WriteAllText(path, string.Empty);
+            File.SetAttributes(path, FileAttributes.ReadOnly);
+        }
+
+        using var locked = kind == "a read-only data folder" ? new ReadOnlyFolder(data) : null;
+
+        AssertDroppedOnce(folder, "The log file could not be opened: Access to the path '" + path + "' is denied.");
+    }
+
+    [Fact]
+    public void Closing_a_log_file_whose_last_lines_the_disk_would_not_take_does_not_throw()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var sink = TextLogSink.OpenFile("/dev/full", Clock);
+        Assert.Throws<IOException>(() => sink.Write(new LogEntry(LogLevel.Info, "lost")));
+
+        sink.Dispose();
+        sink.Dispose();
+    }
+
+    /// <summary>Runs a host that logs to a file in the folder's "data" and checks that the file got one warning and nothing more.</summary>
+    private static void AssertDroppedOnce(TempFolder folder, string warning)
+    {
+        using (var host = new HeadlessHost(new HostSettings
+        {
+            DataDirectory = folder.File("data"),
+            ResourcesDirectory = TestHosts.ResourcesDirectory,
+            StreamingAssetsDirectory = folder.File("streaming"),
+            CacheDirectory = folder.File("cache"),
+            WallClock = Clock,
+            LogToFile = true,
+        }))
+        {
+            host.Log.Info("first");
+            host.Log.Warning("second");
+            host.StepFrames(3);
+
+            var logged = host.Capture.Messages(LogLevel.Warning);
+            Assert.Equal(2, logged.Count);
+            Assert.StartsWith(warning, logged[0], StringComparison.Ordinal);
+            Assert.Equal("second", logged[1]);
+            Assert.Contains("first", host.Capture.Messages(LogLevel.Info));
+        }
+    }
+}
