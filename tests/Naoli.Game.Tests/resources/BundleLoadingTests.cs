@@ -147,7 +147,12 @@ public class BundleLoadingTests
         Assert.False(direct);
         Assert.Null(ResourceManager.Instance.GetResource(damaged));
         Assert.Null(AssetManager.Instance.GetLocalAssetFinsishInfo(damaged));
-        Assert.Single(run.Host.Capture.Messages(LogLevel.Error), m => m.Contains(damaged, StringComparison.Ordinal));
+
+        // The two requests share one load when the second comes while the first is still reading,
+        // and start a second load when the first has already failed: one or two reports, by timing.
+        var reports = run.Host.Capture.Messages(LogLevel.Error).Where(m => m.Contains(damaged, StringComparison.Ordinal)).ToList();
+        Assert.InRange(reports.Count, 1, 2);
+        Assert.All(reports, m => Assert.StartsWith(prefix, m));
     }
 
     [Fact]
