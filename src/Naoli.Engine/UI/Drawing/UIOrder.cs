@@ -22,34 +22,41 @@ public sealed class UIOrder
     {
         list.Clear();
         Collect(graph);
-        foreach (var group in sorted)
+
+        // A widget that throws while it draws must not leave its groups rented for the next frame.
+        try
         {
-            var clip = -1;
-            if (group.Clip is { } rect)
+            foreach (var group in sorted)
             {
-                if (rect.IsEmpty)
+                var clip = -1;
+                if (group.Clip is { } rect)
                 {
-                    continue;
+                    if (rect.IsEmpty)
+                    {
+                        continue;
+                    }
+
+                    clip = list.Clips.Count;
+                    list.Clips.Add(rect);
                 }
 
-                clip = list.Clips.Count;
-                list.Clips.Add(rect);
-            }
-
-            group.Widgets.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Tree.CompareTo(b.Tree));
-            foreach (var entry in group.Widgets)
-            {
-                var widget = (Widget)entry.Component;
-                if (group.Clip is { } clipRect && widget.WorldRect.Intersect(clipRect).IsEmpty && widget.Width > 0 && widget.Height > 0)
+                group.Widgets.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Tree.CompareTo(b.Tree));
+                foreach (var entry in group.Widgets)
                 {
-                    continue;
-                }
+                    var widget = (Widget)entry.Component;
+                    if (group.Clip is { } clipRect && widget.WorldRect.Intersect(clipRect).IsEmpty && widget.Width > 0 && widget.Height > 0)
+                    {
+                        continue;
+                    }
 
-                widget.Fill(new DrawContext(list, widget.Object.WorldMatrix, group.Alpha, clip));
+                    widget.Fill(new DrawContext(list, widget.Object.WorldMatrix, group.Alpha, clip));
+                }
             }
         }
-
-        Release();
+        finally
+        {
+            Release();
+        }
     }
 
     /// <summary>The object whose touch area is topmost at <paramref name="point"/>, or none.</summary>
