@@ -3,12 +3,19 @@ namespace Naoli.Engine.Storage;
 /// <summary>Whole-file writes that never leave a half-written file behind: write a temporary file, then rename it over the target.</summary>
 public static class AtomicFile
 {
-    /// <summary>Replaces the contents of <paramref name="path"/> with <paramref name="bytes"/>.</summary>
+    private const string TemporaryExtension = ".tmp";
+    private const int TemporaryTagLength = 8;
+
+    /// <summary>
+    /// Replaces the contents of <paramref name="path"/> with <paramref name="bytes"/>: the bytes go to
+    /// ".name.xxxxxxxx.tmp" beside it, reach the disk, and the temporary file is renamed over the target;
+    /// the folder is then flushed where the platform allows, so that the rename itself is kept.
+    /// </summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
-        var temporary = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        var temporary = Path.Combine(folder, TemporaryPrefix(path) + Guid.NewGuid().ToString("N")[..TemporaryTagLength] + TemporaryExtension);
         try
         {
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -18,6 +25,7 @@ public static class AtomicFile
             }
 
             File.Move(temporary, path, overwrite: true);
+            FolderFlush.Flush(folder);
         }
         finally
         {
@@ -29,9 +37,53 @@ public static class AtomicFile
     }
 
     /// <summary>
-    /// Moves a file that could not be read out of the way, to "name.corrupt-yyyyMMdd-HHmmss" beside it,
-    /// and returns the new path; a second bad file in the same second gets a numbered name. Whatever
-    /// stands at the path moves: a file, a folder, a link (not what it points to), a pipe.
+    /// Removes the temporary files that writes of <paramref name="path"/> left beside it when the
+    /// program was stopped before their rename, and returns their paths. Only regular files named
+    /// exactly as <see cref="WriteAllBytes"/> names them are touched; one that cannot be removed is
+    /// left, and a folder that cannot be listed gives none.
+    /// </summary>
+    public static IReadOnlyList<string> RemoveStaleTemporaries(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var prefix = TemporaryPrefix(path);
+        var options = new EnumerationOptions
+        {
+            AttributesToSkip = FileAttributes.ReparsePoint,
+            IgnoreInaccessible = true,
+            MatchCasing = MatchCasing.CaseSensitive,
+            MatchType = MatchType.Simple,
+        };
+        var removed = new List<string>();
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, prefix + "*" + TemporaryExtension, options))
+            {
+                if (!IsTemporaryTag(Path.GetFileName(file).AsSpan()[prefix.Length..^TemporaryExtension.Length]))
+                {
+                    continue;
+                }
+
+                try
+                {
+                    File.Delete(file);
+                    removed.Add(file);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+
+        return removed;
+    }
+
+    /// <summary>
+    /// Moves whatever stands at <paramref name="path"/> and could not be read (a file, a folder, a link,
+    /// a pipe) out of the way, to "name.corrupt-yyyyMMdd-HHmmss" beside it, and returns the new path; a
+    /// second bad file in the same second gets a numbered name. A link is moved itself, never what it points to.
     /// </summary>
     public static string MoveAside(string path, DateTime localNow)
     {
@@ -53,5 +105,25 @@ public static class AtomicFile
         }
 
         return target;
+    }
+
+    private static string TemporaryPrefix(string path) => "." + Path.GetFileName(path) + ".";
+
+    private static bool IsTemporaryTag(ReadOnlySpan<char> tag)
+    {
+        if (tag.Length != TemporaryTagLength)
+        {
+            return false;
+        }
+
+        foreach (var c in tag)
+        {
+            if (c is not (>= '0' and <= '9' or >= 'a' and <= 'f'))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }

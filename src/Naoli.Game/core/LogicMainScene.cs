@@ -34,6 +34,7 @@ public class LogicMainScene : LogicSceneBase
         isInit = true;
         bshowLoading = true;
         maxLoading = 0.6f;
+        GameData.Instance.ClearInterruptedSaves();
         if (GameData.Instance.BHaveSave())
         {
             GameData.Instance.Load();
@@ -76,7 +77,7 @@ public class LogicMainScene : LogicSceneBase
         }
     }
 
-    /// <summary>Opens the main menu and schedules the end of the loading state 0.2 s later, when the loading screen closes over it.</summary>
+    /// <summary>Opens the main menu and schedules the end of the loading state 0.2 s later, when the loading screen closes over it and a message about saving may open.</summary>
     public void DataLoadBack()
     {
         LoginUI.Instance.Open();
@@ -118,5 +119,6 @@ public class LogicMainScene : LogicSceneBase
         PanelManager.Instance.ClosePanel(EUILogicType.LoadingUI);
         bshowLoading = false;
         Platform.Log.Info("Main step: loading finished");
+        GameData.Instance.OnMenuShown();
     }
 }

@@ -7,10 +7,18 @@ namespace Naoli.Game;
 /// <summary>
 /// The player's persistent state: the sound switch, the fortune counter and the arithmetic room's
 /// per-level records, kept in "android/gamedata" in the persistent data folder as little-endian
-/// 32-bit integers and rewritten after every change.
+/// 32-bit integers and rewritten after every change. A save that cannot be read or written never
+/// stops the game: the player plays on, each failure is one warning, and a message box tells the
+/// player once per run that progress is not being saved.
 /// </summary>
 public class GameData : Singleton<GameData>
 {
+    /// <summary>The most level records a save may hold.</summary>
+    public const int MaxLevels = 10000;
+
+    /// <summary>The largest save read: the record count, <see cref="MaxLevels"/> records, the sound flag and the fortune count.</summary>
+    public const long MaxSaveBytes = 12L + 12L * MaxLevels;
+
     /// <summary>One record per level, in the order the levels were first inserted.</summary>
     public OrderedDictionary<int, DataBase> Datas = new();
 
@@ -23,11 +31,30 @@ public class GameData : Singleton<GameData>
     /// <summary>Name of the save file.</summary>
     public string FileName = "gamedata";
 
+    /// <summary>The message about saving that waits for the main menu; none when saving works or the player has been told.</summary>
+    private string? saveTip;
+
+    /// <summary>Whether the player has been told in this run that progress is not being saved.</summary>
+    private bool bSaveTipShown;
+
+    /// <summary>Whether the main menu is up, so that a message box shows over it.</summary>
+    private bool bMenuShown;
+
     /// <summary>Full path of the save file.</summary>
     public string SavePath => Path.Combine(Platform.Host.Folders.PersistentData, "android", FileName);
 
-    /// <summary>Whether a save file exists.</summary>
-    public bool BHaveSave() => File.Exists(SavePath);
+    /// <summary>Whether anything stands at the save path: a save file, or something in its place (a folder, a link, a pipe) that loading moves aside.</summary>
+    public bool BHaveSave() => Path.Exists(SavePath);
+
+    /// <summary>Removes the temporary files that saves left beside the save file when the game was stopped before they were renamed into place.</summary>
+    public void ClearInterruptedSaves()
+    {
+        var removed = AtomicFile.RemoveStaleTemporaries(SavePath);
+        if (removed.Count > 0)
+        {
+            Platform.Log.Info($"Removed {removed.Count} temporary files of interrupted saves beside {SavePath}.");
+        }
+    }
 
     /// <summary>First-run set-up: sound on, then the save file if there is one, else a level-1 record written to a new file.</summary>
     public void Init()
@@ -44,13 +71,28 @@ public class GameData : Singleton<GameData>
     }
 
     /// <summary>
-    /// Reads the save file. A file that cannot be read as a save (too short for its record count, or
-    /// holding a level twice) is moved aside with a time stamp and the game starts as a new player.
+    /// Reads the save file, at most <see cref="MaxSaveBytes"/> of a regular file. Anything else at the
+    /// path (a folder, a link to nothing or to itself, a device, a pipe, an empty or oversized file) and
+    /// a file that cannot be read as a save (a negative record count, too short for its count, a level
+    /// held twice) is moved aside with a time stamp and the game starts as a new player; so it does
+    /// when nothing is there.
     /// </summary>
     public void Load()
     {
-        var bytes = File.ReadAllBytes(SavePath);
-        if (!TryParse(bytes, out var records, out var soundOn, out var storedTitle, out var problem))
+        var read = BoundedFile.Read(SavePath, MaxSaveBytes);
+        if (read.Status == BoundedReadStatus.Missing)
+        {
+            StartAsNewPlayer();
+            return;
+        }
+
+        if (!read.IsRead)
+        {
+            RecoverFromBadFile(read.Problem);
+            return;
+        }
+
+        if (!TryParse(read.Bytes, out var records, out var soundOn, out var storedTitle, out var problem))
         {
             RecoverFromBadFile(problem);
             return;
@@ -68,6 +110,7 @@ public class GameData : Singleton<GameData>
     /// <summary>
     /// Writes the whole state. The write is atomic (a temporary file renamed over the save), and any
     /// bytes the old file held after the new content are kept, as an in-place rewrite would keep them.
+    /// A write that fails is one warning, the player is told once per run, and the next change writes again.
     /// </summary>
     public void Save()
     {
@@ -87,18 +130,28 @@ public class GameData : Singleton<GameData>
         BinaryPrimitives.WriteInt32LittleEndian(span[(offset + 4)..], title);
 
         var path = SavePath;
-        if (File.Exists(path))
+        var old = BoundedFile.Read(path, MaxSaveBytes);
+        if (old.IsRead && old.Bytes.Length > content.Length)
         {
-            var old = File.ReadAllBytes(path);
-            if (old.Length > content.Length)
-            {
-                var merged = old.ToArray();
-                content.CopyTo(merged, 0);
-                content = merged;
-            }
+            content.CopyTo(old.Bytes, 0);
+            content = old.Bytes;
         }
 
-        AtomicFile.WriteAllBytes(path, content);
+        try
+        {
+            AtomicFile.WriteAllBytes(path, content);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SaveFailed(path, e);
+        }
+    }
+
+    /// <summary>Called once the loading screen has closed over the main menu: a message about saving that waited for the menu opens now, and later ones open at once.</summary>
+    public void OnMenuShown()
+    {
+        bMenuShown = true;
+        OpenSaveTip();
     }
 
     /// <summary>Records a result of <paramref name="level"/> and saves.</summary>
@@ -167,8 +220,13 @@ public class GameData : Singleton<GameData>
         }
 
         var count = BinaryPrimitives.ReadInt32LittleEndian(bytes);
-        var recordCount = Math.Max(count, 0);
-        var needed = 12L + 12L * recordCount;
+        if (count < 0)
+        {
+            problem = $"its record count is {count}";
+            return false;
+        }
+
+        var needed = 12L + 12L * count;
         if (bytes.Length < needed)
         {
             problem = $"it holds {bytes.Length} bytes, but {count} records need {needed}";
@@ -178,7 +236,7 @@ public class GameData : Singleton<GameData>
         var span = bytes.AsSpan();
         var seen = new HashSet<int>();
         var offset = 4;
-        for (var i = 0; i < recordCount; i++)
+        for (var i = 0; i < count; i++)
         {
             var record = new DataBase
             {
@@ -204,10 +262,60 @@ public class GameData : Singleton<GameData>
     private void RecoverFromBadFile(string problem)
     {
         var path = SavePath;
-        var kept = AtomicFile.MoveAside(path, Platform.Host.WallClock.LocalNow);
-        Platform.Log.Warning($"The save file {path} could not be read ({problem}); it was kept as {kept} and the game starts as a new player.");
+        string fate;
+        try
+        {
+            fate = "it was kept as " + AtomicFile.MoveAside(path, Platform.Host.WallClock.LocalNow);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fate = $"it could not be moved aside ({e.Message})";
+        }
+
+        Platform.Log.Warning($"The save file {path} could not be read ({problem}); {fate} and the game starts as a new player.");
+        StartAsNewPlayer();
+    }
+
+    private void StartAsNewPlayer()
+    {
         Datas.Clear();
         title = 0;
-        Init();
+        sound = true;
+        AddData(1, 0);
     }
+
+    private void SaveFailed(string path, Exception failure)
+    {
+        Platform.Log.Warning($"The save file {path} could not be written ({failure.Message}); the game goes on and the next change is saved again.");
+        if (bSaveTipShown)
+        {
+            return;
+        }
+
+        var folder = Path.GetDirectoryName(path);
+        saveTip ??= $"无法保存进度：存档文件夹 {folder} 无法写入（{SaveFailureReason(failure, path)}）。本次游戏仍可进行，但进度不会保存。";
+        OpenSaveTip();
+    }
+
+    private void OpenSaveTip()
+    {
+        if (saveTip is null || !bMenuShown)
+        {
+            return;
+        }
+
+        bSaveTipShown = true;
+        MessageBoxUI.Instance.OpenMassageTip(saveTip, null);
+        saveTip = null;
+    }
+
+    private static string SaveFailureReason(Exception failure, string path) => WriteFailure.Classify(failure, path) switch
+    {
+        WriteFailureKind.NoPermission => "没有写入权限",
+        WriteFailureKind.DiskFull => "磁盘空间已满",
+        WriteFailureKind.ReadOnlyDisk => "磁盘是只读的",
+        WriteFailureKind.FolderIsAFile => "文件夹的位置上是一个同名文件",
+        WriteFailureKind.FileIsAFolder => "存档文件的位置上是一个同名文件夹",
+        _ => "写入出错：" + failure.Message,
+    };
 }

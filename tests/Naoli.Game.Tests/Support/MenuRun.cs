@@ -17,14 +17,23 @@ public static class MenuRun
     /// Boots the game, with a save file holding <paramref name="title"/> and <paramref name="sound"/>
     /// when <paramref name="title"/> is given, and steps until the loading screen has closed over the menu.
     /// </summary>
-    public static HeadlessHost AtMenu(int? title = null, bool sound = true)
+    public static HeadlessHost AtMenu(int? title = null, bool sound = true) =>
+        AtMenu(data =>
+        {
+            if (title is { } count)
+            {
+                WriteSave(data, count, sound);
+            }
+        });
+
+    /// <summary>
+    /// Boots the game after <paramref name="prepare"/> has laid out its persistent data folder (given
+    /// as the argument), and steps until the loading screen has closed over the menu.
+    /// </summary>
+    public static HeadlessHost AtMenu(Action<string> prepare)
     {
         var host = new HeadlessHost();
-        if (title is { } count)
-        {
-            WriteSave(host, count, sound);
-        }
-
+        prepare(host.Folders.PersistentData);
         NaoliGame.Boot(host);
         host.StepUntil(() => host.Scene.Find(Menu) is not null && host.Scene.Find(PanelSteps.UIParent + "/LoadingUI") is null, 90, "the main menu to open and the loading screen to close");
         return host;
@@ -57,16 +66,18 @@ public static class MenuRun
     public static void WaitSwap(this HeadlessHost host, string path, string gone) =>
         host.StepUntil(() => host.Scene.Find(path) is not null && host.Scene.Find(gone) is null, 10, path + " to replace " + gone);
 
-    private static string SavePath(HeadlessHost host) => Path.Combine(host.Folders.PersistentData, "android", "gamedata");
-
-    private static void WriteSave(HeadlessHost host, int title, bool sound)
+    /// <summary>Writes a save file holding one level-1 record, <paramref name="sound"/> and <paramref name="title"/> into the persistent data folder <paramref name="data"/>.</summary>
+    public static void WriteSave(string data, int title, bool sound)
     {
+        var path = Path.Combine(data, "android", "gamedata");
         var bytes = new byte[24];
         BinaryPrimitives.WriteInt32LittleEndian(bytes, 1);
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), 1);
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(16), sound ? 1 : 0);
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(20), title);
-        Directory.CreateDirectory(Path.GetDirectoryName(SavePath(host))!);
-        File.WriteAllBytes(SavePath(host), bytes);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
     }
+
+    private static string SavePath(HeadlessHost host) => Path.Combine(host.Folders.PersistentData, "android", "gamedata");
 }

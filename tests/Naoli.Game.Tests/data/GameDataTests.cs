@@ -37,7 +37,6 @@ public class GameDataTests
 
     [Theory]
     [InlineData(new[] { 0, 1, 7 }, true, 7)]
-    [InlineData(new[] { -3, 1, 7 }, true, 7)]
     [InlineData(new[] { 1, 4, 9, 2, 2, -5 }, false, 0)]
     [InlineData(new[] { 1, 4, 9, 2, 1, 3, 99, 98 }, true, 3)]
     public void Loading_reads_the_flat_format(int[] file, bool sound, int title)
@@ -93,6 +92,7 @@ public class GameDataTests
         { "truncated", Ints(2, 1, 5, 5, 2) },
         { "repeated level", Ints(2, 1, 5, 5, 1, 6, 6, 1, 0) },
         { "empty", Array.Empty<byte>() },
+        { "negative record count", Ints(-3, 1, 7) },
     };
 
     [Theory]
