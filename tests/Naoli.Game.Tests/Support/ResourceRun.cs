@@ -57,6 +57,19 @@ public sealed class ResourceRun : IDisposable
     /// </summary>
     public static ResourceRun Booted(Action<ResourceRun>? prepare = null)
     {
+        var run = Shipped(prepare);
+        NaoliGame.Boot(run.Host);
+        run.Host.StepUntil(() => LogicMainScene.MainScene is { isInit: true, bshowLoading: false }, 300, "the booted game to finish its start-up");
+        run.Host.StepFrames(2);
+        return run;
+    }
+
+    /// <summary>
+    /// A run over a copy of the shipped built-in resources, not booted yet; <paramref name="prepare"/>
+    /// may change the copied files first (damage one, to make a broken install).
+    /// </summary>
+    public static ResourceRun Shipped(Action<ResourceRun>? prepare = null)
+    {
         var run = new ResourceRun();
         var shipped = Folders.ShippedAssets(AppContext.BaseDirectory).BuiltInResources;
         foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
@@ -65,11 +78,11 @@ public sealed class ResourceRun : IDisposable
         }
 
         prepare?.Invoke(run);
-        NaoliGame.Boot(run.Host);
-        run.Host.StepUntil(() => LogicMainScene.MainScene is { isInit: true, bshowLoading: false }, 300, "the booted game to finish its start-up");
-        run.Host.StepFrames(2);
         return run;
     }
+
+    /// <summary>The full path of the copied built-in resource file <paramref name="relativePath"/> ("Scenes/Boot.json").</summary>
+    public string Resource(string relativePath) => Path.Combine(Root, "resources", relativePath);
 
     /// <summary>Writes <paramref name="text"/> as UTF-8 to a path below the root and returns the full path.</summary>
     public string Text(string relativePath, string text) => Bytes(relativePath, Encoding.UTF8.GetBytes(text));
