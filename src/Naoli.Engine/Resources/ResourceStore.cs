@@ -42,7 +42,8 @@ public sealed class ResourceStore
             }
             catch (System.Text.Json.JsonException e)
             {
-                throw new TemplateException(path, string.Empty, null, "malformed JSON: " + e.Message, e);
+                // The parser quotes the text it stumbled on, line breaks included; the reason stays one line of the log.
+                throw new TemplateException(path, string.Empty, null, "malformed JSON: " + e.Message.ReplaceLineEndings(" "), e);
             }
 
             using (probe)
