@@ -190,6 +190,38 @@ public class WindowSmokeTests
         }
     }
 
+    [DisplayFact]
+    public void Without_even_the_font_the_error_screen_draws_its_text_in_raylibs_own_font_not_as_boxes()
+    {
+        var folder = TemporaryFolder();
+        try
+        {
+            var program = BrokenInstall(folder);
+            foreach (var font in Directory.EnumerateFiles(Path.Combine(Path.GetDirectoryName(program)!, "assets", "Resources", "BuildResData", "Resfont"), "Chinese_fontpkg.*"))
+            {
+                File.Delete(font);
+            }
+
+            var data = Path.Combine(folder, "data");
+            var layout = ErrorLayout.Measure(program, data);
+            var picture = Path.Combine(folder, "error.png");
+            var run = NaoliProcess.RunCopy(program, new[] { "--screenshot", picture, "--after", "2", "--data-dir", data }, ProcessTimeout);
+
+            Assert.True(run.ExitCode == 5, "The broken install did not end with code 5: " + run);
+            var image = PngImage.Decode(File.ReadAllBytes(picture));
+            var screen = new Screen(image, Letterbox.Fit((image.Width, image.Height), (750f, 1334f)));
+
+            // Boxes would fill most of the area their ink spans; letters leave most of it light.
+            var (dark, spanned) = screen.Ink(layout.Heading);
+            Assert.True(dark >= 100, $"the heading shows only {dark} dark pixels");
+            Assert.True(dark < spanned * 0.6, $"the heading's ink fills {dark} of the {spanned} pixels it spans: boxes, not letters");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     /// <summary>A copy of the built program whose boot scene is cut short, as a damaged download would leave it; gives the copy's Naoli.dll.</summary>
     private static string BrokenInstall(string folder)
     {
@@ -293,6 +325,26 @@ public class WindowSmokeTests
             return Image[(int)pixel.X, (int)pixel.Y];
         }
 
+        /// <summary>The dark pixels inside <paramref name="design"/>, and the area of the smallest rectangle holding them all.</summary>
+        public (int Dark, int Spanned) Ink(Rect design)
+        {
+            var (left, top, width, height) = Letterbox.ToWindow(design);
+            var (dark, x0, y0, x1, y1) = (0, int.MaxValue, int.MaxValue, -1, -1);
+            for (var y = Math.Max(0, (int)top); y < Math.Min(Image.Height, (int)(top + height)); y++)
+            {
+                for (var x = Math.Max(0, (int)left); x < Math.Min(Image.Width, (int)(left + width)); x++)
+                {
+                    if (IsDark(Image[x, y]))
+                    {
+                        dark++;
+                        (x0, y0, x1, y1) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x), Math.Max(y1, y));
+                    }
+                }
+            }
+
+            return (dark, dark == 0 ? 0 : (x1 - x0 + 1) * (y1 - y0 + 1));
+        }
+
         /// <summary>Pixels inside <paramref name="design"/> dark enough to be text (the text colour is #2D2A32).</summary>
         public int CountDark(Rect design)
         {
@@ -302,8 +354,7 @@ public class WindowSmokeTests
             {
                 for (var x = Math.Max(0, (int)left); x < Math.Min(Image.Width, (int)(left + width)); x++)
                 {
-                    var (r, g, b, _) = Image[x, y];
-                    if (r < 0x60 && g < 0x60 && b < 0x60)
+                    if (IsDark(Image[x, y]))
                     {
                         count++;
                     }
@@ -312,5 +363,7 @@ public class WindowSmokeTests
 
             return count;
         }
+
+        private static bool IsDark((byte R, byte G, byte B, byte A) pixel) => pixel.R < 0x60 && pixel.G < 0x60 && pixel.B < 0x60;
     }
 }
