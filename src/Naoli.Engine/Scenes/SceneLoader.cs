@@ -46,10 +46,10 @@ public sealed class SceneLoader
     /// <summary>Loads the scene <paramref name="name"/> at once. Returns false (and logs why) when it cannot be loaded.</summary>
     public bool Load(string name)
     {
-        SceneAsset? asset;
+        object? found;
         try
         {
-            asset = FindInBundles(name) ?? host.Resources.Load(SceneFolder + "/" + name) as SceneAsset;
+            found = FindInBundles(name) ?? host.Resources.Load(SceneFolder + "/" + name);
         }
         catch (Exception e) when (e is TemplateException or IOException)
         {
@@ -58,8 +58,16 @@ public sealed class SceneLoader
             return false;
         }
 
-        if (asset is null)
+        if (found is not SceneAsset asset)
         {
+            if (found is not null)
+            {
+                var reason = $"{SceneFolder}/{name} is not a scene";
+                host.Log.Error($"Scene '{name}' could not be loaded: {reason}");
+                Fail(name, fileMissing: false, reason);
+                return false;
+            }
+
             host.Log.Error($"Scene '{name}' was not found among the built-in resources.");
             Fail(name, fileMissing: true, "not found among the built-in resources");
             return false;

@@ -128,6 +128,21 @@ public sealed class SceneLoaderTests : IDisposable
     }
 
     [Fact]
+    public void A_template_where_a_scene_should_be_is_reported_as_a_damaged_scene_file()
+    {
+        using var assets = new TempAssets();
+        var file = assets.Template("resources/Scenes/Panel.json", "Panel", "Child");
+        var failures = new List<SceneLoadFailure>();
+        assets.Host.Scenes.LoadFailed += failures.Add;
+
+        Assert.False(assets.Host.Scenes.Load("Panel"));
+
+        Assert.Equal(new[] { new SceneLoadFailure("Panel", file, false, "Scenes/Panel is not a scene") }, failures);
+        Assert.Equal(new[] { "Scene 'Panel' could not be loaded: Scenes/Panel is not a scene" }, assets.Host.Capture.Messages(LogLevel.Error));
+        Assert.Empty(assets.Host.Scene.Roots);
+    }
+
+    [Fact]
     public void A_listener_that_throws_is_logged_and_the_frame_goes_on()
     {
         host.Scenes.LoadFailed += _ => throw new InvalidOperationException("listener fault");

@@ -39,6 +39,10 @@ public class BrokenInstallTests
             new[] { "Scene 'Boot' could not be loaded: Scenes/Boot.json cannot be loaded: it is a folder, not a file" }, None
         },
         {
+            "Boot.json holds a panel template", "Scenes/Boot.json", false,
+            new[] { "Scene 'Boot' could not be loaded: Scenes/Boot is not a scene" }, None
+        },
+        {
             "MainScene.json holds invalid JSON", "Scenes/MainScene.json", false,
             new[] { "Scene 'MainScene' could not be loaded: Scenes/MainScene: malformed JSON: " }, None
         },
@@ -195,6 +199,9 @@ public class BrokenInstallTests
             case "Boot.json is a folder":
                 File.Delete(run.Resource("Scenes/Boot.json"));
                 Directory.CreateDirectory(run.Resource("Scenes/Boot.json"));
+                break;
+            case "Boot.json holds a panel template":
+                File.Copy(run.Resource("BuildResData/ResUI/UIPKG/LoadingUI_uipkg.json"), run.Resource("Scenes/Boot.json"), overwrite: true);
                 break;
             case "MainScene.json holds invalid JSON":
                 File.WriteAllText(run.Resource("Scenes/MainScene.json"), "nonsense\n");
