@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json.Nodes;
 using Naoli.Engine.Input;
 using Naoli.Engine.Logging;
 using Naoli.Engine.UI;
@@ -210,13 +209,13 @@ public class BrokenInstallTests
                 File.WriteAllText(run.Resource("Scenes/MainScene.json"), "{\"objects\": [{\"name\": \"MainSceneRoot\", \"components\": [{\"type\": \"Vanished\"}]}]}");
                 break;
             case "the loading screen has no progress bar":
-                RemoveObject(run.Resource("BuildResData/ResUI/UIPKG/LoadingUI_uipkg.json"), "BottomAnchor/ProgressBar");
+                run.RemoveObject("BuildResData/ResUI/UIPKG/LoadingUI_uipkg.json", "BottomAnchor/ProgressBar");
                 break;
             case "the audio root has no SoundSource4":
-                RemoveObject(run.Resource("Scenes/Boot.json"), "AudioTools/SoundSource4");
+                run.RemoveObject("Scenes/Boot.json", "AudioTools/SoundSource4");
                 break;
             case "the audio root has no MusicSource":
-                RemoveObject(run.Resource("Scenes/Boot.json"), "AudioTools/MusicSource");
+                run.RemoveObject("Scenes/Boot.json", "AudioTools/MusicSource");
                 break;
             case "the hero table is a folder":
                 File.Delete(run.Resource("ResTxt/HeroConfig_txtpkg.bytes"));
@@ -229,26 +228,6 @@ public class BrokenInstallTests
             default:
                 throw new ArgumentOutOfRangeException(nameof(damage), damage, null);
         }
-    }
-
-    // Takes the object at the slash-separated path (below a template's root, or from a scene's top level) out of the file, with its subtree.
-    private static void RemoveObject(string file, string path)
-    {
-        var root = JsonNode.Parse(File.ReadAllText(file))!.AsObject();
-        var names = path.Split('/');
-        var siblings = root["objects"]?.AsArray() ?? root["children"]!.AsArray();
-        JsonNode? found = null;
-        foreach (var name in names)
-        {
-            found = siblings.Single(c => (string?)c!["name"] == name);
-            if (name != names[^1])
-            {
-                siblings = found!["children"]!.AsArray();
-            }
-        }
-
-        siblings.Remove(found);
-        File.WriteAllText(file, root.ToJsonString());
     }
 
     private static void AssertStartsEach(string[] expected, IReadOnlyList<string> actual, string what)

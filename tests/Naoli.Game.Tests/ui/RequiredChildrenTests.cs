@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Naoli.Engine.Logging;
 using Naoli.Game.Tests.Support;
 
@@ -47,7 +46,7 @@ public class RequiredChildrenTests
     [MemberData(nameof(Cases))]
     public void A_missing_child_the_screen_needs_is_one_warning_naming_it_and_its_panel(string panel, string opening, string removed, string[] warned)
     {
-        using var run = ResourceRun.Booted(r => RemoveObject(r.Resource("BuildResData/ResUI/UIPKG/" + panel + "_uipkg.json"), removed));
+        using var run = ResourceRun.Booted(r => r.RemoveObject("BuildResData/ResUI/UIPKG/" + panel + "_uipkg.json", removed));
         var host = run.Host;
 
         var parent = Open(panel, opening);
@@ -114,25 +113,5 @@ public class RequiredChildrenTests
         }
 
         return PanelSteps.UIParent;
-    }
-
-    // Takes the object at the slash-separated path below the template's root out of the file, with its subtree.
-    private static void RemoveObject(string file, string path)
-    {
-        var root = JsonNode.Parse(File.ReadAllText(file))!.AsObject();
-        var siblings = root["children"]!.AsArray();
-        var names = path.Split('/');
-        JsonNode? found = null;
-        foreach (var name in names)
-        {
-            found = siblings.Single(c => (string?)c!["name"] == name);
-            if (name != names[^1])
-            {
-                siblings = found!["children"]!.AsArray();
-            }
-        }
-
-        siblings.Remove(found);
-        File.WriteAllText(file, root.ToJsonString());
     }
 }
