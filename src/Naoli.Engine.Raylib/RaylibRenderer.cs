@@ -18,12 +18,16 @@ namespace Naoli.Engine.Raylib;
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
+    // raylib's own font is drawn a little smaller than the em, so that its glyphs fit the stand-in's half-em advances.
+    private const float StandInGlyphEms = 0.8f;
+
     private readonly (float Width, float Height) designSize;
     private readonly TextureCache textures;
     private readonly GlyphAtlases glyphs;
     private Letterbox letterbox;
     private int currentClip = -1;
     private (string Path, Action<bool> Saved)? pendingCapture;
+    private Raylib_cs.Texture2D? standInGlyphs;
 
     /// <summary>Creates the renderer for a design space of <paramref name="designSize"/>; it loads nothing until it draws.</summary>
     public RaylibRenderer((float Width, float Height) designSize, Log log)
@@ -89,6 +93,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         textures.Dispose();
         glyphs.Dispose();
+        if (standInGlyphs is { } standIn)
+        {
+            UnloadTexture(standIn);
+            standInGlyphs = null;
+        }
     }
 
     private static bool Capture(string path)
@@ -181,7 +190,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var atlas = glyphs.For(face, pixelsPerEm);
         if (atlas is null || atlas.Failed)
         {
-            DrawBoxes(command, drawList, origin, lineHeight);
+            DrawStandIn(command, drawList, origin, lineHeight);
             return;
         }
 
@@ -215,33 +224,77 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private void DrawBoxes(in DrawCommand command, DrawList drawList, Vector2 origin, float lineHeight)
+    private void DrawStandIn(in DrawCommand command, DrawList drawList, Vector2 origin, float lineHeight)
     {
-        // Without a font file each character shows as a box, so that the text's place and colour stay visible.
+        // Without a font file, printable ASCII is drawn in raylib's own font, so that paths and names
+        // stay readable; every other character shows as a box, so that the text's place and colour stay visible.
         var face = command.Font!;
         var scale = letterbox.Scale;
+        var pixelsPerEm = command.FontSize * scale;
         var baseline = origin.Y + face.Baseline(command.FontSize) * scale;
-        var top = baseline - command.FontSize * 0.7f * scale;
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        for (var i = command.GlyphStart; i < command.GlyphStart + command.GlyphCount; i++)
+        var font = GetFontDefault();
+        var sheet = StandInGlyphs(font);
+        var glyphScale = StandInGlyphEms * pixelsPerEm / Math.Max(1, font.BaseSize);
+        for (var pass = 0; pass < 2; pass++)
         {
-            var placed = drawList.Glyphs[i];
-            if (IsBlank(placed.Codepoint))
+            var fromFont = pass == 1;
+            Rlgl.SetTexture(fromFont ? sheet.Id : Rlgl.GetTextureIdDefault());
+            Rlgl.Begin(DrawMode.Quads);
+            for (var i = command.GlyphStart; i < command.GlyphStart + command.GlyphCount; i++)
             {
-                continue;
+                var placed = drawList.Glyphs[i];
+                var printable = placed.Codepoint is > 0x20 and < 0x7F;
+                if (IsBlank(placed.Codepoint) || printable != fromFont)
+                {
+                    continue;
+                }
+
+                var left = origin.X + placed.X * scale;
+                var advance = face.Advance(placed.Codepoint, command.FontSize) * scale;
+                if (!fromFont)
+                {
+                    var top = baseline - command.FontSize * 0.7f * scale;
+                    Vertices(
+                        left + advance * 0.1f, top, advance * 0.8f, baseline - top,
+                        0f, 0f, 1f, 1f,
+                        ToRaylib(LineColour(command, (top - origin.Y) / lineHeight)),
+                        ToRaylib(LineColour(command, (baseline - origin.Y) / lineHeight)));
+                    continue;
+                }
+
+                // raylib's glyph cells are one base size tall, with the baseline at four fifths of the cell.
+                var source = GetGlyphAtlasRec(font, placed.Codepoint);
+                var width = source.Width * glyphScale;
+                var height = source.Height * glyphScale;
+                var cellTop = baseline - 0.8f * height;
+                Vertices(
+                    left + (advance - width) / 2f, cellTop, width, height,
+                    source.X / sheet.Width, source.Y / sheet.Height,
+                    (source.X + source.Width) / sheet.Width, (source.Y + source.Height) / sheet.Height,
+                    ToRaylib(LineColour(command, (cellTop - origin.Y) / lineHeight)),
+                    ToRaylib(LineColour(command, (cellTop + height - origin.Y) / lineHeight)));
             }
 
-            var advance = face.Advance(placed.Codepoint, command.FontSize) * scale;
-            Vertices(
-                origin.X + placed.X * scale + advance * 0.1f, top, advance * 0.8f, baseline - top,
-                0f, 0f, 1f, 1f,
-                ToRaylib(LineColour(command, (top - origin.Y) / lineHeight)),
-                ToRaylib(LineColour(command, (baseline - origin.Y) / lineHeight)));
+            Rlgl.End();
         }
 
-        Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    // raylib keeps its font's empty pixels white and clear; premultiplied, as every other texture here, they add nothing.
+    private Raylib_cs.Texture2D StandInGlyphs(Font font)
+    {
+        if (standInGlyphs is { } made)
+        {
+            return made;
+        }
+
+        var image = LoadImageFromTexture(font.Texture);
+        ImageAlphaPremultiply(ref image);
+        var texture = LoadTextureFromImage(image);
+        UnloadImage(image);
+        standInGlyphs = texture;
+        return texture;
     }
 
     private static Color LineColour(in DrawCommand command, float fromTop) =>

@@ -57,14 +57,16 @@ int RunHeadless()
     host.Log.Info($"Naoli starting headless for {seconds} s (data in {host.Folders.PersistentData}, seed {settings.Seed})");
     NaoliGame.Boot(host, scene);
     var frames = (int)Math.Ceiling(seconds / HeadlessHost.FrameSeconds);
-    for (var frame = 0; frame < frames && !host.QuitRequested; frame++)
+    for (var frame = 0; frame < frames && !host.QuitRequested && !NaoliGame.HasFailed(host); frame++)
     {
         host.StepFrames();
     }
 
     host.NotifyQuit();
     host.Log.Info("Naoli stopped after " + host.Clock.FrameCount + " frames");
-    return 0;
+
+    // A file the game cannot run without is damaged: the log says which.
+    return NaoliGame.HasFailed(host) ? 5 : 0;
 }
 
 int RunWindow()
@@ -92,7 +94,7 @@ int RunWindow()
         host.Run();
         host.Log.Info("Naoli stopped after " + host.Clock.FrameCount + " frames");
 
-        // A screenshot run that could not write its picture has failed.
-        return host.ScreenshotSaved == false ? 1 : 0;
+        // A damaged file showed the error screen until the window closed; a screenshot run that could not write its picture has failed.
+        return NaoliGame.HasFailed(host) ? 5 : host.ScreenshotSaved == false ? 1 : 0;
     }
 }

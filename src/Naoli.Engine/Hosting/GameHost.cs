@@ -57,7 +57,7 @@ public abstract class GameHost : IDisposable
         {
             try
             {
-                var file = TextLogSink.OpenFile(Path.Combine(Folders.PersistentData, "naoli.log"), WallClock);
+                var file = TextLogSink.OpenFile(Folders.LogFile, WallClock);
                 owned.Add(file);
                 Log.AddSink(file);
             }

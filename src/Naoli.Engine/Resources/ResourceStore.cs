@@ -1,3 +1,4 @@
+using Naoli.Engine.Storage;
 using Naoli.Engine.Templates;
 
 namespace Naoli.Engine.Resources;
@@ -8,9 +9,14 @@ namespace Naoli.Engine.Resources;
 /// keyed by its extension; the first extension that exists for a path decides the kind. Loaded
 /// resources are cached until unloaded. <see cref="Pin"/> marks a resource as in use by a game
 /// manager; <see cref="UnloadUnused"/> lets go of every cached resource that is not pinned.
+/// Templates, scenes and text assets are read through <see cref="BoundedFile"/>, so that a folder,
+/// a device or a huge file in their place fails to load with the reason instead of hanging the game.
 /// </summary>
 public sealed class ResourceStore
 {
+    /// <summary>The largest template, scene or text asset that is read, in bytes; the shipped ones are far smaller.</summary>
+    public const long MaxTextBytes = 16 * 1024 * 1024;
+
     private readonly string root;
     private readonly List<(string Extension, Func<string, string, object> Load)> loaders = new();
     private readonly Dictionary<string, object> cache = new(StringComparer.Ordinal);
@@ -24,7 +30,7 @@ public sealed class ResourceStore
         Reader = reader;
         AddLoader(".json", (path, file) =>
         {
-            var bytes = File.ReadAllBytes(file);
+            var bytes = ReadText(path, file);
             System.Text.Json.JsonDocument probe;
             try
             {
@@ -36,7 +42,8 @@ public sealed class ResourceStore
             }
             catch (System.Text.Json.JsonException e)
             {
-                throw new TemplateException(path, string.Empty, null, "malformed JSON: " + e.Message, e);
+                // The parser quotes the text it stumbled on, line breaks included; the reason stays one line of the log.
+                throw new TemplateException(path, string.Empty, null, "malformed JSON: " + e.Message.ReplaceLineEndings(" "), e);
             }
 
             using (probe)
@@ -44,8 +51,8 @@ public sealed class ResourceStore
                 return TemplateReader.IsScene(probe.RootElement) ? reader.ReadScene(path, bytes) : reader.ReadTemplate(path, bytes);
             }
         });
-        AddLoader(".bytes", (path, file) => new TextAsset(Path.GetFileName(path), File.ReadAllBytes(file)));
-        AddLoader(".txt", (path, file) => new TextAsset(Path.GetFileName(path), File.ReadAllBytes(file)));
+        AddLoader(".bytes", (path, file) => new TextAsset(Path.GetFileName(path), ReadText(path, file)));
+        AddLoader(".txt", (path, file) => new TextAsset(Path.GetFileName(path), ReadText(path, file)));
     }
 
     /// <summary>The folder the paths are relative to.</summary>
@@ -58,8 +65,9 @@ public sealed class ResourceStore
     public void AddLoader(string extension, Func<string, string, object> load) => loaders.Add((extension, load));
 
     /// <summary>
-    /// Loads the resource at <paramref name="path"/>, or gives none when no file exists for it. A file
-    /// that exists but cannot be read raises its error (a <see cref="TemplateException"/> for templates).
+    /// Loads the resource at <paramref name="path"/>, or gives none when nothing exists for it. A file
+    /// that exists but cannot be read raises its error (a <see cref="TemplateException"/> for templates);
+    /// so does a folder where the file should be (an <see cref="IOException"/> that says so).
     /// </summary>
     public object? Load(string path)
     {
@@ -94,6 +102,11 @@ public sealed class ResourceStore
                 var loaded = load(key, file);
                 cache[key] = loaded;
                 return loaded;
+            }
+
+            if (NotAFile(file) is { } problem)
+            {
+                throw Refusal(key + extension, problem);
             }
         }
 
@@ -185,6 +198,18 @@ public sealed class ResourceStore
 
         return dropped;
     }
+
+    // The file is read whole only when it is a regular file within the bound; anything else is the loader's failure, with the reason.
+    private static byte[] ReadText(string path, string file)
+    {
+        var read = BoundedFile.Read(file, MaxTextBytes);
+        return read.IsRead ? read.Bytes : throw Refusal(path + Path.GetExtension(file), read.Problem.Length > 0 ? read.Problem : "it is gone");
+    }
+
+    // A folder where the file should be is not a missing resource but a damaged install, to be reported.
+    private static string? NotAFile(string file) => Directory.Exists(file) ? "it is a folder, not a file" : null;
+
+    private static IOException Refusal(string file, string problem) => new($"{file} cannot be loaded: {problem}");
 
     private static string Normalise(string path) => path.Replace('\\', '/').Trim('/');
 

@@ -9,6 +9,9 @@ public sealed class Folders
     /// <summary>The environment variable that moves the persistent data folder.</summary>
     public const string DataDirVariable = "NAOLI_DATA_DIR";
 
+    /// <summary>The name of the log file in the persistent data folder.</summary>
+    public const string LogFileName = "naoli.log";
+
     /// <summary>
     /// Creates the folder set; the persistent and cache folders are created when missing. A persistent
     /// folder that cannot be had throws <see cref="FolderUnavailableException"/>: the player's data has
@@ -30,6 +33,9 @@ public sealed class Folders
 
     /// <summary>Per-user writable folder for the save file, the settings and the log.</summary>
     public string PersistentData { get; }
+
+    /// <summary>The log file of the run, in the persistent data folder.</summary>
+    public string LogFile => Path.Combine(PersistentData, LogFileName);
 
     /// <summary>Read-only files shipped with the program and read through load handles.</summary>
     public string StreamingAssets { get; }

@@ -288,7 +288,7 @@ public partial class AudioTools : Component
         {
             var player = new AudioPlayerInfo { ID = i };
             m_SoundPlayer[i] = player;
-            player.audioSource = Host.Scene.Find(SoundSourcePath + i)?.GetComponent<AudioSource>();
+            player.audioSource = RequiredObjects.InScene(Object, SoundSourcePath + i)?.GetComponent<AudioSource>();
             if (player.audioSource is null)
             {
                 Host.Log.Error("sound init error");
@@ -296,7 +296,7 @@ public partial class AudioTools : Component
         }
 
         m_MusicPlayer = new AudioPlayerInfo { ID = 1 };
-        m_MusicPlayer.audioSource = Host.Scene.Find(MusicSourcePath)?.GetComponent<AudioSource>();
+        m_MusicPlayer.audioSource = RequiredObjects.InScene(Object, MusicSourcePath)?.GetComponent<AudioSource>();
 
         var settings = Host.StoredSettings;
         AudioSetting(settings.GetString("Music") != "0", settings.GetString("Sound") != "0");

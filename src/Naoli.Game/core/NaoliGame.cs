@@ -1,4 +1,6 @@
+using Naoli.Engine;
 using Naoli.Engine.Hosting;
+using Naoli.Engine.Scenes;
 using Naoli.Engine.Templates;
 
 namespace Naoli.Game;
@@ -28,17 +30,23 @@ public static class NaoliGame
     /// <summary>
     /// Starts a fresh game on <paramref name="host"/>: forgets the statics of any earlier run, makes the
     /// host current and loads the boot scene (or <paramref name="scene"/>). The first frame then runs the start-up.
+    /// From then on a scene that cannot be loaded shows the <see cref="ErrorScreen"/>, for the game has
+    /// no way on without it; false when that happened to the first scene already.
     /// </summary>
-    public static void Boot(GameHost host, string scene = BootScene)
+    public static bool Boot(GameHost host, string scene = BootScene)
     {
         host.MakeCurrent();
         GameStatics.ResetAll();
         Register(host.Components);
         host.Scenes.BuildOrder.Clear();
         host.Scenes.BuildOrder.AddRange(SceneOrder);
-        if (!host.Scenes.Load(scene))
-        {
-            throw new InvalidOperationException($"The scene '{scene}' could not be loaded; see the log for the reason.");
-        }
+        host.Scenes.LoadFailed -= ShowErrorScreen;
+        host.Scenes.LoadFailed += ShowErrorScreen;
+        return host.Scenes.Load(scene);
     }
+
+    /// <summary>Whether the run cannot go on: a scene failed to load and the error screen is up.</summary>
+    public static bool HasFailed(GameHost host) => ErrorScreen.Find(host) is not null;
+
+    private static void ShowErrorScreen(SceneLoadFailure failure) => ErrorScreen.Show(Platform.Host, failure);
 }

@@ -16,7 +16,7 @@ public sealed class ChoiceGameUI : UILogicBase<ChoiceGameUI>
     public override void Awake(UIMonoBehaviourBase uibase)
     {
         base.Awake(uibase);
-        uibase.AddClick(uibase.Object.Find("refraction"), StartClick);
+        uibase.AddClick(RequiredObjects.Child(uibase.Object, "refraction"), StartClick);
     }
 
     /// <summary>Opens the hub in place of this panel.</summary>

@@ -43,9 +43,9 @@ public sealed class LoginUI : UILogicBase<LoginUI>
         base.Awake(uibase);
         var panel = uibase.Object;
         uibase.AddClick(panel.Find("btnother"), OptionClick);
-        uibase.AddClick(panel.Find("sound"), SoundClick);
-        uibase.AddClick(panel.Find("btn4"), Btn4Click);
-        uibase.AddClick(panel.Find("btnTitle"), BtnTitleClick);
+        uibase.AddClick(RequiredObjects.Child(panel, "sound"), SoundClick);
+        uibase.AddClick(RequiredObjects.Child(panel, "btn4"), Btn4Click);
+        uibase.AddClick(RequiredObjects.Child(panel, "btnTitle"), BtnTitleClick);
 
         var icon = SoundIcon();
         if (GameData.Instance.sound)

@@ -48,7 +48,7 @@ public sealed class RecordUI : UILogicBase<RecordUI>
         base.Awake(uibase);
         LoadData();
         refreshPos();
-        uibase.AddClick(uibase.Object.Find("back"), BackClick);
+        uibase.AddClick(RequiredObjects.Child(uibase.Object, "back"), BackClick);
     }
 
     /// <summary>Builds one row per room under the list's grid, from the inactive row template.</summary>
@@ -59,10 +59,10 @@ public sealed class RecordUI : UILogicBase<RecordUI>
             return;
         }
 
-        var grid = panel.Find("info/ScrollView/Grid");
+        var grid = RequiredObjects.Child(panel, "info/ScrollView/Grid");
+        var template = RequiredObjects.Child(panel, "info/item");
         foreach (var (number, name) in records)
         {
-            var template = panel.Find("info/item");
             if (template is null || grid is null)
             {
                 break;

@@ -22,10 +22,10 @@ public sealed class GMUI : UILogicBase<GMUI>
     {
         base.Awake(uibase);
         var panel = uibase.Object;
-        panel.Find("UI")?.SetActive(false);
-        uibase.AddClick(panel.Find("BtnOpenGM"), OpenGM);
-        uibase.AddClick(panel.Find("UI/closebtn"), CloseGM);
-        uibase.AddClick(panel.Find("UI/item/Button"), ItemClick);
+        RequiredObjects.Child(panel, "UI")?.SetActive(false);
+        uibase.AddClick(RequiredObjects.Child(panel, "BtnOpenGM"), OpenGM);
+        uibase.AddClick(RequiredObjects.Child(panel, "UI/closebtn"), CloseGM);
+        uibase.AddClick(RequiredObjects.Child(panel, "UI/item/Button"), ItemClick);
     }
 
     private void OpenGM(SceneObject go) => transform?.Find("UI")?.SetActive(true);

@@ -33,9 +33,9 @@ public sealed class GameSetUI : UILogicBase<GameSetUI>
     {
         base.Awake(uibase);
         var panel = uibase.Object;
-        uibase.AddClick(panel.Find("setting/1"), musicSet);
-        uibase.AddClick(panel.Find("setting/2"), soundSet);
-        uibase.AddClick(panel.Find("bg"), Close);
+        uibase.AddClick(RequiredObjects.Child(panel, "setting/1"), musicSet);
+        uibase.AddClick(RequiredObjects.Child(panel, "setting/2"), soundSet);
+        uibase.AddClick(RequiredObjects.Child(panel, "bg"), Close);
         openLanguage = Language.Type;
         init();
     }

@@ -19,7 +19,7 @@ public sealed class LoadingUI : UILogicBase<LoadingUI>
     public override void Awake(UIMonoBehaviourBase uibase)
     {
         base.Awake(uibase);
-        progressbar = uibase.Object.Find("BottomAnchor/ProgressBar")?.GetComponent<Slider>();
+        progressbar = RequiredObjects.Child(uibase.Object, "BottomAnchor/ProgressBar")?.GetComponent<Slider>();
         if (progressbar is not null)
         {
             progressbar.Value = 0f;

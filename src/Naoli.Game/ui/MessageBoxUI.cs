@@ -58,17 +58,21 @@ public sealed class MessageBoxUI : UILogicBase<MessageBoxUI>
     {
         base.Awake(uibase);
         var panel = uibase.Object;
-        if (panel.Find("infoLabel")?.GetComponent<Label>() is { } info)
+        if (RequiredObjects.Child(panel, "infoLabel")?.GetComponent<Label>() is { } info)
         {
             info.Text = tipstr ?? string.Empty;
         }
 
-        panel.Find("ButtonOK")?.SetActive(massageType == EMassageType.Tip);
+        var tip = massageType == EMassageType.Tip;
+        panel.Find("ButtonOK")?.SetActive(tip);
         panel.Find("ButtonConfim")?.SetActive(massageType == EMassageType.Confim);
         panel.Find("ButtonCancle")?.SetActive(massageType == EMassageType.Confim);
-        uibase.AddClick(panel.Find("ButtonOK/Button"), BtnOKClick);
-        uibase.AddClick(panel.Find("ButtonConfim/Button"), BtnConfimClick);
-        uibase.AddClick(panel.Find("ButtonCancle/Button"), BtnCancleClick);
+
+        // Only the buttons of the kind shown are needed: a box nobody can answer would stay for ever.
+        SceneObject? Button(string path, bool shown) => shown ? RequiredObjects.Child(panel, path) : panel.Find(path);
+        uibase.AddClick(Button("ButtonOK/Button", tip), BtnOKClick);
+        uibase.AddClick(Button("ButtonConfim/Button", !tip), BtnConfimClick);
+        uibase.AddClick(Button("ButtonCancle/Button", !tip), BtnCancleClick);
     }
 
     /// <summary>"OK": closes the box, then calls the tip callback.</summary>

@@ -27,7 +27,7 @@ public sealed class PopWordUI : UILogicBase<PopWordUI>
     public override void Awake(UIMonoBehaviourBase uibase)
     {
         base.Awake(uibase);
-        itemObj = uibase.Object.Find("word_item");
+        itemObj = RequiredObjects.Child(uibase.Object, "word_item");
         itemObj?.SetActive(false);
         uibase.Object.LocalPosition = new Vector3(0f, 420f, 0f);
     }

@@ -21,7 +21,7 @@ public sealed class StartGameUI : UILogicBase<StartGameUI>
     public override void Awake(UIMonoBehaviourBase uibase)
     {
         base.Awake(uibase);
-        uibase.AddClick(uibase.Object.Find("next"), StartGame);
+        uibase.AddClick(RequiredObjects.Child(uibase.Object, "next"), StartGame);
     }
 
     /// <summary>Fades the screen out with the duration and curve of its template and closes it one second later.</summary>

@@ -75,6 +75,87 @@ public class ResourceStoreTests
         Assert.Equal("l", store.Load<TextAsset>("ResTxt/lost")!.Text);
     }
 
+    public static TheoryData<string, string, string> DamagedFiles => new()
+    {
+        { "ResTxt/HeroConfig_txtpkg.bytes", "folder", "it is a folder, not a file" },
+        { "ResTxt/HeroConfig_txtpkg.bytes", "link to an endless device", "it is empty or not a regular file" },
+        { "ResTxt/HeroConfig_txtpkg.bytes", "link to nothing", "it is a link to something that does not exist" },
+        { "ResTxt/HeroConfig_txtpkg.bytes", "link to itself", "it cannot be read: " },
+        { "ResTxt/HeroConfig_txtpkg.bytes", "empty file", "it is empty or not a regular file" },
+        { "ResTxt/HeroConfig_txtpkg.bytes", "file past the bound", "it holds 16777217 bytes, more than the 16777216 it may" },
+        { "ResTxt/Notes_txtpkg.txt", "link to an endless device", "it is empty or not a regular file" },
+        { "ResTxt/Notes_txtpkg.txt", "folder", "it is a folder, not a file" },
+        { "Scenes/Boot.json", "folder", "it is a folder, not a file" },
+        { "Scenes/Boot.json", "link to an endless device", "it is empty or not a regular file" },
+        { "BuildResData/ResUI/UIPKG/LoadingUI_uipkg.json", "file past the bound", "it holds 16777217 bytes, more than the 16777216 it may" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_text_file_that_is_not_a_sane_regular_file_fails_to_load_with_its_name_and_the_reason(string file, string damage, string reason)
+    {
+        if (damage.StartsWith("link", StringComparison.Ordinal) && OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        using var assets = new TempAssets();
+        var full = Path.Combine(assets.Resources, file);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        Damage(full, damage);
+        var path = Path.ChangeExtension(file, null);
+
+        var error = Assert.Throws<IOException>(() => assets.Host.Resources.Load(path));
+
+        Assert.StartsWith(file + " cannot be loaded: " + reason, error.Message, StringComparison.Ordinal);
+        Assert.Equal(0, assets.Host.Resources.CachedCount);
+
+        // Nothing of the failure is kept: once the file is mended it loads.
+        if (Directory.Exists(full))
+        {
+            Directory.Delete(full);
+        }
+        else
+        {
+            File.Delete(full);
+        }
+
+        File.WriteAllText(full, file.EndsWith(".json", StringComparison.Ordinal) ? "{\"objects\": []}" : "ok");
+        Assert.NotNull(assets.Host.Resources.Load(path));
+    }
+
+    private static void Damage(string path, string damage)
+    {
+        switch (damage)
+        {
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "link to an endless device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "link to nothing":
+                File.CreateSymbolicLink(path, path + ".gone");
+                break;
+            case "link to itself":
+                File.CreateSymbolicLink(path, path);
+                break;
+            case "empty file":
+                File.WriteAllBytes(path, Array.Empty<byte>());
+                break;
+            case "file past the bound":
+                // Sparse: the size is what counts, so the test writes almost nothing.
+                using (var stream = File.Create(path))
+                {
+                    stream.SetLength(ResourceStore.MaxTextBytes + 1);
+                }
+
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(damage), damage, null);
+        }
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static WeakReference<object> LoadWeakly(ResourceStore store, string path) => new(store.Load(path)!);
 }

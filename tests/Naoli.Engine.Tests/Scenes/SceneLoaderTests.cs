@@ -96,4 +96,62 @@ public sealed class SceneLoaderTests : IDisposable
         Assert.Equal("First", host.Scenes.ActiveScene);
         Assert.Equal(new[] { "Level", "Door" }, host.Scene.AllObjects().Select(o => o.Name));
     }
+
+    [Theory]
+    [InlineData("Broken", true, false, "Scenes/Broken: malformed JSON")]
+    [InlineData("Broken", false, false, "Scenes/Broken: malformed JSON")]
+    [InlineData("UnknownType", false, false, "Scenes/UnknownType, object 'Arena/Goal', property 'components[0].type'")]
+    [InlineData("Nowhere", true, true, "not found among the built-in resources")]
+    [InlineData("Nowhere", false, true, "not found among the built-in resources")]
+    public void A_scene_that_cannot_be_loaded_is_reported_once_with_its_file_and_reason(string name, bool atOnce, bool missing, string reason)
+    {
+        var failures = new List<SceneLoadFailure>();
+        host.Scenes.LoadFailed += failures.Add;
+
+        if (atOnce)
+        {
+            Assert.False(host.Scenes.Load(name));
+        }
+        else
+        {
+            host.Scenes.LoadAsync(name);
+            Assert.Empty(failures);
+            host.StepFrames();
+        }
+
+        var failure = Assert.Single(failures);
+        Assert.Equal(name, failure.Scene);
+        Assert.Equal(Path.Combine(TestHosts.ResourcesDirectory, "Scenes", name + ".json"), failure.FilePath);
+        Assert.Equal(missing, failure.FileMissing);
+        Assert.StartsWith(reason, failure.Reason, StringComparison.Ordinal);
+        Assert.Contains(failure.Reason.TrimEnd('.'), Assert.Single(host.Capture.Messages(LogLevel.Error)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_template_where_a_scene_should_be_is_reported_as_a_damaged_scene_file()
+    {
+        using var assets = new TempAssets();
+        var file = assets.Template("resources/Scenes/Panel.json", "Panel", "Child");
+        var failures = new List<SceneLoadFailure>();
+        assets.Host.Scenes.LoadFailed += failures.Add;
+
+        Assert.False(assets.Host.Scenes.Load("Panel"));
+
+        Assert.Equal(new[] { new SceneLoadFailure("Panel", file, false, "Scenes/Panel is not a scene") }, failures);
+        Assert.Equal(new[] { "Scene 'Panel' could not be loaded: Scenes/Panel is not a scene" }, assets.Host.Capture.Messages(LogLevel.Error));
+        Assert.Empty(assets.Host.Scene.Roots);
+    }
+
+    [Fact]
+    public void A_listener_that_throws_is_logged_and_the_frame_goes_on()
+    {
+        host.Scenes.LoadFailed += _ => throw new InvalidOperationException("listener fault");
+        host.Scenes.LoadAsync("Nowhere");
+        host.Scenes.LoadAsync("First");
+
+        host.StepFrames(2);
+
+        Assert.Equal("InvalidOperationException: listener fault", Assert.Single(host.Capture.Messages(LogLevel.Exception)));
+        Assert.Equal("First", host.Scenes.ActiveScene);
+    }
 }

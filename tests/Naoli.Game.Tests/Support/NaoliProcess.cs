@@ -28,6 +28,28 @@ public static class NaoliProcess
         return Start("dotnet", new[] { Executable }.Concat(arguments), timeout, environment);
     }
 
+    /// <summary>
+    /// Copies the built program, with the assets it reads next to itself, into <paramref name="folder"/>,
+    /// so that a test can damage the copy's files as a broken install would be; gives the copy's Naoli.dll.
+    /// </summary>
+    public static string CopyInstall(string folder)
+    {
+        EnsureBuilt();
+        var built = Path.GetDirectoryName(Executable)!;
+        foreach (var file in Directory.EnumerateFiles(built, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(folder, Path.GetRelativePath(built, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+
+        return Path.Combine(folder, Path.GetFileName(Executable));
+    }
+
+    /// <summary>Runs the copy <paramref name="program"/> made by <see cref="CopyInstall"/> with <paramref name="arguments"/>, as <see cref="Run"/> does.</summary>
+    public static ProcessResult RunCopy(string program, IEnumerable<string> arguments, TimeSpan timeout, Action<IDictionary<string, string?>>? environment = null) =>
+        Start("dotnet", new[] { program }.Concat(arguments), timeout, environment);
+
     private static void EnsureBuilt()
     {
         lock (BuildLock)

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using System.Text.Json.Nodes;
 using Naoli.Engine.Hosting;
 using Naoli.Engine.Scenes;
 using Naoli.Engine.Storage;
@@ -57,6 +58,19 @@ public sealed class ResourceRun : IDisposable
     /// </summary>
     public static ResourceRun Booted(Action<ResourceRun>? prepare = null)
     {
+        var run = Shipped(prepare);
+        NaoliGame.Boot(run.Host);
+        run.Host.StepUntil(() => LogicMainScene.MainScene is { isInit: true, bshowLoading: false }, 300, "the booted game to finish its start-up");
+        run.Host.StepFrames(2);
+        return run;
+    }
+
+    /// <summary>
+    /// A run over a copy of the shipped built-in resources, not booted yet; <paramref name="prepare"/>
+    /// may change the copied files first (damage one, to make a broken install).
+    /// </summary>
+    public static ResourceRun Shipped(Action<ResourceRun>? prepare = null)
+    {
         var run = new ResourceRun();
         var shipped = Folders.ShippedAssets(AppContext.BaseDirectory).BuiltInResources;
         foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
@@ -65,10 +79,34 @@ public sealed class ResourceRun : IDisposable
         }
 
         prepare?.Invoke(run);
-        NaoliGame.Boot(run.Host);
-        run.Host.StepUntil(() => LogicMainScene.MainScene is { isInit: true, bshowLoading: false }, 300, "the booted game to finish its start-up");
-        run.Host.StepFrames(2);
         return run;
+    }
+
+    /// <summary>The full path of the copied built-in resource file <paramref name="relativePath"/> ("Scenes/Boot.json").</summary>
+    public string Resource(string relativePath) => Path.Combine(Root, "resources", relativePath);
+
+    /// <summary>
+    /// Takes the object at the slash-separated <paramref name="objectPath"/> (from a scene's top level,
+    /// or below a template's root) out of the copied resource file <paramref name="relativePath"/>, with its subtree.
+    /// </summary>
+    public void RemoveObject(string relativePath, string objectPath)
+    {
+        var file = Resource(relativePath);
+        var root = JsonNode.Parse(File.ReadAllText(file))!.AsObject();
+        var siblings = root["objects"]?.AsArray() ?? root["children"]!.AsArray();
+        var names = objectPath.Split('/');
+        JsonNode? found = null;
+        foreach (var name in names)
+        {
+            found = siblings.Single(c => (string?)c!["name"] == name);
+            if (name != names[^1])
+            {
+                siblings = found!["children"]!.AsArray();
+            }
+        }
+
+        siblings.Remove(found);
+        File.WriteAllText(file, root.ToJsonString());
     }
 
     /// <summary>Writes <paramref name="text"/> as UTF-8 to a path below the root and returns the full path.</summary>

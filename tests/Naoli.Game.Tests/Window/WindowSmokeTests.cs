@@ -133,6 +133,103 @@ public class WindowSmokeTests
         }
     }
 
+    [Fact]
+    public void Headless_with_a_damaged_boot_scene_the_program_logs_one_error_line_and_exits_with_code_5()
+    {
+        var folder = TemporaryFolder();
+        try
+        {
+            var program = BrokenInstall(folder);
+            var run = NaoliProcess.RunCopy(program, new[] { "--headless", "--data-dir", Path.Combine(folder, "data") }, ProcessTimeout);
+
+            Assert.True(run.ExitCode == 5, run.ToString());
+            var error = Assert.Single(run.Error.Split('\n'), line => line.Contains("[Error]", StringComparison.Ordinal));
+            Assert.Contains("[Error] Scene 'Boot' could not be loaded: Scenes/Boot: malformed JSON: ", error, StringComparison.Ordinal);
+            Assert.DoesNotContain("[Exception]", run.Error, StringComparison.Ordinal);
+            Assert.DoesNotContain("Unhandled exception", run.Error, StringComparison.Ordinal);
+            Assert.DoesNotMatch(@"(?m)^\s+at ", run.Error);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [DisplayFact]
+    public void In_the_window_a_damaged_boot_scene_shows_the_error_screen_until_the_window_closes_and_exits_with_code_5()
+    {
+        var folder = TemporaryFolder();
+        try
+        {
+            var program = BrokenInstall(folder);
+            var data = Path.Combine(folder, "data");
+            var layout = ErrorLayout.Measure(program, data);
+            var picture = Path.Combine(folder, "error.png");
+            var run = NaoliProcess.RunCopy(program, new[] { "--screenshot", picture, "--after", "2", "--data-dir", data }, ProcessTimeout);
+
+            Assert.True(run.ExitCode == 5, "The broken install did not end with code 5: " + run);
+            Assert.Contains("Screenshot saved to " + picture, run.Error, StringComparison.Ordinal);
+            var image = PngImage.Decode(File.ReadAllBytes(picture));
+            var screen = new Screen(image, Letterbox.Fit((image.Width, image.Height), (750f, 1334f)));
+
+            AssertNear("#FFF8EE", screen.At(new Vector2(-330f, 620f)), "the top left of the error screen");
+            AssertNear("#FFF8EE", screen.At(new Vector2(330f, -620f)), "the bottom right of the error screen");
+            AssertNear("#FF7A45", screen.At(layout.Accent.Center), "the accent bar under the heading");
+            foreach (var (name, rect) in new[] { ("heading", layout.Heading), ("message", layout.Message) })
+            {
+                var dark = screen.CountDark(rect);
+                Assert.True(dark >= 100, $"the {name} shows only {dark} dark pixels");
+            }
+
+            var gap = new Rect(layout.Message.X, layout.Message.Top + 6f, layout.Message.Width, layout.Accent.Y - layout.Message.Top - 12f);
+            Assert.True(screen.CountDark(gap) == 0, "dark pixels between the accent bar and the message: the text is not where the layout put it");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [DisplayFact]
+    public void Without_even_the_font_the_error_screen_draws_its_text_in_raylibs_own_font_not_as_boxes()
+    {
+        var folder = TemporaryFolder();
+        try
+        {
+            var program = BrokenInstall(folder);
+            foreach (var font in Directory.EnumerateFiles(Path.Combine(Path.GetDirectoryName(program)!, "assets", "Resources", "BuildResData", "Resfont"), "Chinese_fontpkg.*"))
+            {
+                File.Delete(font);
+            }
+
+            var data = Path.Combine(folder, "data");
+            var layout = ErrorLayout.Measure(program, data);
+            var picture = Path.Combine(folder, "error.png");
+            var run = NaoliProcess.RunCopy(program, new[] { "--screenshot", picture, "--after", "2", "--data-dir", data }, ProcessTimeout);
+
+            Assert.True(run.ExitCode == 5, "The broken install did not end with code 5: " + run);
+            var image = PngImage.Decode(File.ReadAllBytes(picture));
+            var screen = new Screen(image, Letterbox.Fit((image.Width, image.Height), (750f, 1334f)));
+
+            // Boxes would fill most of the area their ink spans; letters leave most of it light.
+            var (dark, spanned) = screen.Ink(layout.Heading);
+            Assert.True(dark >= 100, $"the heading shows only {dark} dark pixels");
+            Assert.True(dark < spanned * 0.6, $"the heading's ink fills {dark} of the {spanned} pixels it spans: boxes, not letters");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>A copy of the built program whose boot scene is cut short, as a damaged download would leave it; gives the copy's Naoli.dll.</summary>
+    private static string BrokenInstall(string folder)
+    {
+        var program = NaoliProcess.CopyInstall(Path.Combine(folder, "install"));
+        File.WriteAllText(Path.Combine(Path.GetDirectoryName(program)!, "assets", "Resources", "Scenes", "Boot.json"), "{ \"objects\": [");
+        return program;
+    }
+
     /// <summary>Runs the real game in the window for two seconds with <paramref name="alsaConfiguration"/> as ALSA's configuration.</summary>
     private static ProcessResult RunGame(string folder, string name, string alsaConfiguration)
     {
@@ -180,6 +277,26 @@ public class WindowSmokeTests
     private static void AssertNear(string hex, (byte R, byte G, byte B, byte A) pixel, string what) =>
         Assert.True(IsNear(hex, pixel), $"{what} is ({pixel.R}, {pixel.G}, {pixel.B}), expected {hex}");
 
+    /// <summary>Where the error screen's texts are in design space, from the same broken install and data folder on a headless host.</summary>
+    private sealed record ErrorLayout(Rect Heading, Rect Accent, Rect Message)
+    {
+        public static ErrorLayout Measure(string program, string data)
+        {
+            var (resources, streaming) = Engine.Storage.Folders.ShippedAssets(Path.GetDirectoryName(program)!);
+            using var host = new HeadlessHost(new HostSettings
+            {
+                DataDirectory = data,
+                ResourcesDirectory = resources,
+                StreamingAssetsDirectory = streaming,
+                WallClock = new Engine.Timing.ManualWallClock(new DateTime(2026, 1, 1, 8, 0, 0, DateTimeKind.Utc)),
+            });
+            Assert.False(NaoliGame.Boot(host));
+            host.StepFrames();
+            Rect Of(string child) => host.Require(ErrorScreen.ObjectName + "/" + child).GetComponent<Widget>()!.WorldRect;
+            return new ErrorLayout(Of("Heading"), Of("Accent"), Of("Message"));
+        }
+    }
+
     /// <summary>Where the gallery's widgets are in design space, from the real scene on a headless host.</summary>
     private sealed record GalleryLayout(Rect Title, Rect Primary, Rect Clip, Rect ClipBox)
     {
@@ -208,6 +325,26 @@ public class WindowSmokeTests
             return Image[(int)pixel.X, (int)pixel.Y];
         }
 
+        /// <summary>The dark pixels inside <paramref name="design"/>, and the area of the smallest rectangle holding them all.</summary>
+        public (int Dark, int Spanned) Ink(Rect design)
+        {
+            var (left, top, width, height) = Letterbox.ToWindow(design);
+            var (dark, x0, y0, x1, y1) = (0, int.MaxValue, int.MaxValue, -1, -1);
+            for (var y = Math.Max(0, (int)top); y < Math.Min(Image.Height, (int)(top + height)); y++)
+            {
+                for (var x = Math.Max(0, (int)left); x < Math.Min(Image.Width, (int)(left + width)); x++)
+                {
+                    if (IsDark(Image[x, y]))
+                    {
+                        dark++;
+                        (x0, y0, x1, y1) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x), Math.Max(y1, y));
+                    }
+                }
+            }
+
+            return (dark, dark == 0 ? 0 : (x1 - x0 + 1) * (y1 - y0 + 1));
+        }
+
         /// <summary>Pixels inside <paramref name="design"/> dark enough to be text (the text colour is #2D2A32).</summary>
         public int CountDark(Rect design)
         {
@@ -217,8 +354,7 @@ public class WindowSmokeTests
             {
                 for (var x = Math.Max(0, (int)left); x < Math.Min(Image.Width, (int)(left + width)); x++)
                 {
-                    var (r, g, b, _) = Image[x, y];
-                    if (r < 0x60 && g < 0x60 && b < 0x60)
+                    if (IsDark(Image[x, y]))
                     {
                         count++;
                     }
@@ -227,5 +363,7 @@ public class WindowSmokeTests
 
             return count;
         }
+
+        private static bool IsDark((byte R, byte G, byte B, byte A) pixel) => pixel.R < 0x60 && pixel.G < 0x60 && pixel.B < 0x60;
     }
 }

@@ -319,7 +319,7 @@ public class AudioToolsTests
     }
 
     [Fact]
-    public void Missing_sound_sources_log_sound_init_error_once_each_and_their_players_stay_silent()
+    public void Missing_sound_sources_log_sound_init_error_and_a_warning_naming_each_and_their_players_stay_silent()
     {
         using var host = FreshRun.Create();
         host.StepFrames();
@@ -333,6 +333,9 @@ public class AudioToolsTests
         root.AddComponent<AudioTools>();
 
         Assert.Equal(new[] { "sound init error", "sound init error" }, host.Capture.Messages(LogLevel.Error));
+        Assert.Equal(
+            new[] { "AudioTools: the object 'AudioTools/SoundSource3' is missing", "AudioTools: the object 'AudioTools/SoundSource7' is missing", "AudioTools: the object 'AudioTools/MusicSource' is missing" },
+            host.Capture.Messages(LogLevel.Warning));
         Assert.Null(Player(3).audioSource);
         Assert.Null(Player(7).audioSource);
         Assert.NotNull(Music);
