@@ -127,8 +127,12 @@ public class LoadHandleTests
         Assert.Null(handle.AssetBundle);
     }
 
-    private static void WaitUntilDone(HeadlessHost host, LoadHandle handle) =>
+    // The read runs on a worker; waiting for it first keeps a busy machine from running out the frame budget.
+    private static void WaitUntilDone(HeadlessHost host, LoadHandle handle)
+    {
+        Assert.True(handle.Worker is null || handle.Worker.Wait(TimeSpan.FromSeconds(60)), "the load of " + handle.Url + " did not end within a minute");
         host.StepUntil(() => handle.IsDone, FrameBudget, "the load of " + handle.Url + " to end");
+    }
 
     private static int FreePort()
     {
