@@ -14,7 +14,7 @@ if (options is null)
 
 if (options.Help)
 {
-    Console.WriteLine(CommandLine.Usage);
+    CommandLine.WriteHelp(Console.Out);
     return 0;
 }
 
@@ -52,7 +52,7 @@ catch (FolderUnavailableException e)
 
 int RunHeadless()
 {
-    var seconds = options.Seconds ?? 5;
+    var seconds = options.Seconds;
     using var host = new HeadlessHost(settings);
     host.Log.Info($"Naoli starting headless for {seconds} s (data in {host.Folders.PersistentData}, seed {settings.Seed})");
     NaoliGame.Boot(host, scene);
@@ -78,7 +78,7 @@ int RunWindow()
         {
             Size = options.WindowSize,
             ScreenshotPath = options.ScreenshotPath,
-            ScreenshotAfterSeconds = options.ScreenshotAfterSeconds ?? 2,
+            ScreenshotAfterSeconds = options.ScreenshotAfterSeconds,
         });
     }
     catch (DisplayUnavailableException e)

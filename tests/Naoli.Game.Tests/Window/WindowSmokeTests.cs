@@ -102,13 +102,27 @@ public class WindowSmokeTests
         }
     }
 
-    [Fact]
-    public void An_unknown_option_is_named_and_exits_with_code_2()
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "Unknown option '--bogus'.")]
+    [InlineData(new[] { "--window-size=12" }, "--window-size expects WxH, such as 540x960, not '12'.")]
+    public void A_command_line_that_cannot_be_read_is_named_with_a_hint_and_exits_with_code_2(string[] arguments, string problem)
     {
-        var run = NaoliProcess.Run(new[] { "--bogus" }, ProcessTimeout);
+        var run = NaoliProcess.Run(arguments, ProcessTimeout);
 
         Assert.True(run.ExitCode == 2, run.ToString());
-        Assert.Contains("Unknown option '--bogus'", run.Error);
+        Assert.Equal(problem + "\nRun with --help to see the options.\n", run.Error.ReplaceLineEndings("\n"));
+        Assert.Equal(string.Empty, run.Output);
+    }
+
+    [Fact]
+    public void The_help_goes_to_standard_output_and_exits_with_code_0()
+    {
+        var run = NaoliProcess.Run(new[] { "--help" }, ProcessTimeout);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("\n  Naoli [options]\n", run.Output.ReplaceLineEndings("\n"));
+        Assert.Contains("--window-size <WxH>", run.Output);
+        Assert.Equal(string.Empty, run.Error);
     }
 
     [LinuxFact]
