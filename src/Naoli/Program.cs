@@ -56,8 +56,9 @@ int RunHeadless()
     using var host = new HeadlessHost(settings);
     host.Log.Info($"Naoli starting headless for {seconds} s (data in {host.Folders.PersistentData}, seed {settings.Seed})");
     NaoliGame.Boot(host, scene);
-    var frames = (int)Math.Ceiling(seconds / HeadlessHost.FrameSeconds);
-    for (var frame = 0; frame < frames && !host.QuitRequested && !NaoliGame.HasFailed(host); frame++)
+    // A span too long to count in frames simply runs until the program is stopped.
+    var frames = Math.Min(Math.Ceiling(seconds / HeadlessHost.FrameSeconds), long.MaxValue);
+    for (long frame = 0; frame < frames && !host.QuitRequested && !NaoliGame.HasFailed(host); frame++)
     {
         host.StepFrames();
     }
