@@ -2,7 +2,9 @@ using BenchmarkDotNet.Running;
 using Naoli.Bench.Probe;
 
 // "--probe" reports start-up and frame times of the real game, "--probe-window" when its menu first
-// takes taps in the real window; anything else goes to BenchmarkDotNet.
+// takes taps in the real window, "--probe-window-cost" what the window costs in CPU and memory (each
+// of its situations runs in a child started with "--probe-window-situation"); anything else goes to
+// BenchmarkDotNet.
 if (args is ["--probe"])
 {
     return FrameProbe.Run(Console.Out);
@@ -11,6 +13,16 @@ if (args is ["--probe"])
 if (args is ["--probe-window"])
 {
     return WindowProbe.Run(Console.Out);
+}
+
+if (args is ["--probe-window-cost"])
+{
+    return WindowCostProbe.Run(Console.Out);
+}
+
+if (args is [WindowCostProbe.SituationOption, var name, var dataFolder] && WindowCostProbe.ParseSituation(name) is { } situation)
+{
+    return WindowCostSituation.Run(situation, dataFolder, Console.Out);
 }
 
 BenchmarkSwitcher.FromAssembly(typeof(FrameProbe).Assembly).Run(args);
