@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Naoli.Engine.Audio;
 using Naoli.Engine.Hosting;
 using Naoli.Engine.UI;
+using Naoli.Engine.UI.Drawing;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -10,9 +11,10 @@ namespace Naoli.Engine.Raylib;
 
 /// <summary>
 /// The engine in a native window: a portrait, resizable raylib window that letterboxes the design
-/// space, draws each frame with <see cref="RaylibRenderer"/> and feeds the mouse and keyboard into the
-/// engine's input queue. It opens its window when it is created; <see cref="Run"/> then steps frames
-/// at the target frame rate until the game quits or the window is closed.
+/// space, draws with <see cref="RaylibRenderer"/> each frame whose picture changed (through a
+/// <see cref="RedrawGate"/>) and feeds the mouse and keyboard into the engine's input queue. It opens
+/// its window when it is created; <see cref="Run"/> then steps frames at the target frame rate until
+/// the game quits or the window is closed.
 /// </summary>
 public sealed class WindowHost : GameHost
 {
@@ -27,10 +29,12 @@ public sealed class WindowHost : GameHost
 
     private readonly WindowOptions options;
     private readonly RaylibRenderer renderer;
+    private readonly RedrawGate redraw;
     private readonly RaylibInputSource input = new();
     private bool windowOpen;
     private bool minimised;
     private bool focused;
+    private (int Width, int Height) shownSize;
     private bool screenshotRequested;
 
     /// <summary>Builds the host's services and opens the window; throws <see cref="DisplayUnavailableException"/> when no window can be opened.</summary>
@@ -49,7 +53,8 @@ public sealed class WindowHost : GameHost
             throw;
         }
 
-        Renderer = renderer;
+        redraw = new RedrawGate(renderer, Clock) { Minimised = minimised };
+        Renderer = redraw;
     }
 
     /// <inheritdoc />
@@ -60,8 +65,8 @@ public sealed class WindowHost : GameHost
 
     /// <summary>
     /// Runs the game until it quits or the window is closed: each pass polls the input, then steps one
-    /// frame (which draws it). A closed window counts as quitting, and so do Ctrl+C and a termination
-    /// request: components hear it before the window goes.
+    /// frame (which draws it when its picture changed). A closed window counts as quitting, and so do
+    /// Ctrl+C and a termination request: components hear it before the window goes.
     /// </summary>
     public void Run()
     {
@@ -78,7 +83,12 @@ public sealed class WindowHost : GameHost
             Step((float)Math.Min(now - lastFrame, LongestFrameSeconds));
             lastFrame = now;
 
-            // Drawing the frame ended with raylib reading the input once more.
+            // Drawing the frame ended with raylib reading the input once more; a skipped frame reads it here.
+            if (!redraw.LastFrameDrawn)
+            {
+                PollInputEvents();
+            }
+
             input.Sample(letterbox);
             RequestScreenshotWhenDue();
             WaitForNextFrame(clock, lastFrame, letterbox);
@@ -145,6 +155,7 @@ public sealed class WindowHost : GameHost
         SetTargetFPS(0);
         minimised = IsWindowMinimized();
         focused = IsWindowFocused();
+        shownSize = (GetScreenWidth(), GetScreenHeight());
         Log.Info($"Window open at {GetScreenWidth()} × {GetScreenHeight()} px");
     }
 
@@ -182,12 +193,15 @@ public sealed class WindowHost : GameHost
         }
     }
 
+    // The window's state is compared with what it was at the last frame, not read from raylib's
+    // per-read flags: the input is read several times between two frames, and each read clears them.
     private void FollowWindowState()
     {
         var nowMinimised = IsWindowMinimized();
         if (nowMinimised != minimised)
         {
             minimised = nowMinimised;
+            redraw.Minimised = minimised;
             NotifyPause(minimised);
         }
 
@@ -195,7 +209,15 @@ public sealed class WindowHost : GameHost
         if (nowFocused != focused)
         {
             focused = nowFocused;
+            redraw.Invalidate();
             NotifyFocus(focused);
+        }
+
+        var size = (GetScreenWidth(), GetScreenHeight());
+        if (size != shownSize)
+        {
+            shownSize = size;
+            redraw.Invalidate();
         }
     }
 
@@ -204,6 +226,7 @@ public sealed class WindowHost : GameHost
         if (options.ScreenshotPath is { } path && !screenshotRequested && GetTime() >= options.ScreenshotAfterSeconds)
         {
             screenshotRequested = true;
+            redraw.Invalidate();
             renderer.CaptureNextFrame(path, saved =>
             {
                 ScreenshotSaved = saved;
