@@ -13,15 +13,15 @@ namespace Naoli.Engine.Raylib;
 /// The engine in a native window: a portrait, resizable raylib window that letterboxes the design
 /// space, draws with <see cref="RaylibRenderer"/> each frame whose picture changed (through a
 /// <see cref="RedrawGate"/>) and feeds the mouse and keyboard into the engine's input queue. It opens
-/// its window when it is created; <see cref="Run"/> then steps frames at the target frame rate until
-/// the game quits or the window is closed.
+/// its window when it is created, where and as large as it was last time (see
+/// <see cref="WindowPlacement"/>), fullscreen when it was; <see cref="Run"/> then steps frames at the
+/// target frame rate until the game quits or the window is closed. F11 and Alt+Enter switch
+/// fullscreen on and off.
 /// </summary>
-public sealed class WindowHost : GameHost
+public sealed partial class WindowHost : GameHost
 {
     // A frame stalled by a window drag or a debugger must not make game time leap ahead.
     private const float LongestFrameSeconds = 1f / 3f;
-
-    private const float LargestShareOfMonitor = 0.9f;
 
     // Between frames the input is read this often, so that a click shorter than a frame (a quick
     // tap on a touchpad) is still seen going down and up: raylib keeps no queue of mouse buttons.
@@ -43,6 +43,7 @@ public sealed class WindowHost : GameHost
     {
         this.options = options;
         renderer = new RaylibRenderer(settings.DesignSize, Log);
+        redraw = new RedrawGate(renderer, Clock);
         try
         {
             OpenWindow();
@@ -53,7 +54,7 @@ public sealed class WindowHost : GameHost
             throw;
         }
 
-        redraw = new RedrawGate(renderer, Clock) { Minimised = minimised };
+        redraw.Minimised = minimised;
         Renderer = redraw;
     }
 
@@ -76,6 +77,11 @@ public sealed class WindowHost : GameHost
         var lastFrame = clock.Elapsed.TotalSeconds;
         while (!QuitRequested && !WindowShouldClose())
         {
+            if (input.TakeFullscreenToggle())
+            {
+                ToggleFullscreenMode();
+            }
+
             FollowWindowState();
             var letterbox = Letterbox.Fit(ScreenSize, Settings.DesignSize);
             input.Poll(Input);
@@ -91,9 +97,11 @@ public sealed class WindowHost : GameHost
 
             input.Sample(letterbox);
             RequestScreenshotWhenDue();
+            RememberPlaceWhenDue(now);
             WaitForNextFrame(clock, lastFrame, letterbox);
         }
 
+        RememberPlace();
         NotifyQuit();
     }
 
@@ -133,9 +141,11 @@ public sealed class WindowHost : GameHost
 
         SetTraceLogLevel(TraceLogLevel.Warning);
 
-        // Every quad is axis-aligned and glyph edges are smoothed in their atlases, so multisampling would buy nothing.
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        var (width, height) = options.Size ?? WindowOptions.DefaultSize;
+        // Every quad is axis-aligned and glyph edges are smoothed in their atlases, so multisampling
+        // would buy nothing. The window stays hidden until it has its place, so that it never jumps.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
+        var remembered = WindowPlacement.Read(StoredSettings, Log);
+        var (width, height) = options.Size ?? (remembered.Place is { } place ? (place.Width, place.Height) : WindowOptions.DefaultSize);
         InitWindow(width, height, options.Title);
         if (!IsWindowReady())
         {
@@ -144,34 +154,21 @@ public sealed class WindowHost : GameHost
 
         windowOpen = true;
 
-        // Escape is the game's back key, never a way out of the window.
+        // Escape is the game's back key, never a way out of the window or of fullscreen.
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(WindowOptions.DefaultSize.Width / 4, WindowOptions.DefaultSize.Height / 4);
-        if (options.Size is null)
+        PlaceWindow(remembered.Place);
+        ClearWindowState(ConfigFlags.HiddenWindow);
+        Log.Info($"Window open at {GetScreenWidth()} × {GetScreenHeight()} px");
+        if (remembered.Fullscreen)
         {
-            FitToMonitor();
+            SwitchFullscreen();
         }
 
         SetTargetFPS(0);
         minimised = IsWindowMinimized();
         focused = IsWindowFocused();
         shownSize = (GetScreenWidth(), GetScreenHeight());
-        Log.Info($"Window open at {GetScreenWidth()} × {GetScreenHeight()} px");
-    }
-
-    private void FitToMonitor()
-    {
-        var monitor = GetCurrentMonitor();
-        var monitorSize = (GetMonitorWidth(monitor), GetMonitorHeight(monitor));
-        var (width, height) = FittedSize(monitorSize, Settings.DesignSize);
-        if (width == GetScreenWidth() && height == GetScreenHeight())
-        {
-            return;
-        }
-
-        SetWindowSize(width, height);
-        var corner = GetMonitorPosition(monitor);
-        SetWindowPosition((int)corner.X + (monitorSize.Item1 - width) / 2, (int)corner.Y + (monitorSize.Item2 - height) / 2);
     }
 
     // The host paces frames itself instead of raylib's frame limiter, reading the input in short
@@ -242,23 +239,5 @@ public sealed class WindowHost : GameHost
                 Quit();
             });
         }
-    }
-
-    /// <summary>
-    /// The window size for a monitor of <paramref name="monitor"/> pixels: the default size when it
-    /// fits into nine tenths of the monitor, else the largest size of the design's aspect that does.
-    /// </summary>
-    private static (int Width, int Height) FittedSize((int Width, int Height) monitor, (float Width, float Height) design)
-    {
-        var (width, height) = WindowOptions.DefaultSize;
-        var maxWidth = monitor.Width * LargestShareOfMonitor;
-        var maxHeight = monitor.Height * LargestShareOfMonitor;
-        if (monitor.Width <= 0 || monitor.Height <= 0 || (width <= maxWidth && height <= maxHeight))
-        {
-            return (width, height);
-        }
-
-        var fittedHeight = MathF.Min(maxHeight, maxWidth * design.Height / design.Width);
-        return ((int)MathF.Round(fittedHeight * design.Width / design.Height), (int)fittedHeight);
     }
 }
