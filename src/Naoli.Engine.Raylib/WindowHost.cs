@@ -158,6 +158,7 @@ public sealed partial class WindowHost : GameHost
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(WindowOptions.DefaultSize.Width / 4, WindowOptions.DefaultSize.Height / 4);
         PlaceWindow(remembered.Place);
+        WindowIcon.Apply(Folders.BuiltInResources, Log);
         ClearWindowState(ConfigFlags.HiddenWindow);
         Log.Info($"Window open at {GetScreenWidth()} × {GetScreenHeight()} px");
         if (remembered.Fullscreen)
