@@ -143,7 +143,9 @@ public sealed partial class WindowHost : GameHost
 
         // Every quad is axis-aligned and glyph edges are smoothed in their atlases, so multisampling
         // would buy nothing. The window stays hidden until it has its place, so that it never jumps.
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
+        // Raylib would stop in its input read while the window is minimised; the game's timers and
+        // sound go on instead, and the host draws nothing then.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow);
         var remembered = WindowPlacement.Read(StoredSettings, Log);
         var (width, height) = options.Size ?? (remembered.Place is { } place ? (place.Width, place.Height) : WindowOptions.DefaultSize);
         InitWindow(width, height, options.Title);
