@@ -77,7 +77,6 @@ public sealed class RaylibInputSource
             }
         }
 
-
         for (var codepoint = GetCharPressed(); codepoint != 0; codepoint = GetCharPressed())
         {
             if (codepoint >= 0x20 && System.Text.Rune.IsValid(codepoint))

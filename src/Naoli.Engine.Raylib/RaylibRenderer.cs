@@ -22,13 +22,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     // raylib's own font is drawn a little smaller than the em, so that its glyphs fit the stand-in's half-em advances.
     private const float StandInGlyphEms = 0.8f;
 
+    // No clip at all, not even the design space's own: the state before the first command of a frame.
+    private const int NoScissor = int.MinValue;
+
     private readonly (float Width, float Height) designSize;
     private readonly TextureCache textures;
     private readonly GlyphAtlases glyphs;
     private Letterbox letterbox;
-    // No clip at all, not even the design space's own: the state before the first command of a frame.
-    private const int NoScissor = int.MinValue;
-
     private int currentClip = NoScissor;
     private (string Path, Action<bool> Saved)? pendingCapture;
     private Raylib_cs.Texture2D? standInGlyphs;
