@@ -11,14 +11,25 @@ namespace Naoli.Engine.Raylib;
 /// with pointer positions mapped into design space. The window host calls <see cref="Sample"/>
 /// after every time raylib has read the input — several times between two frames — and
 /// <see cref="Poll"/> once per frame, before the frame runs. The mouse stands for the finger: the
-/// left button touches.
+/// left button touches. F11 and Alt+Enter belong to the window (they switch fullscreen) and never
+/// reach the game.
 /// </summary>
 public sealed class RaylibInputSource
 {
     private readonly List<InputEvent> pending = new();
     private readonly HashSet<KeyboardKey> held = new();
+    private readonly HashSet<KeyboardKey> keptFromTheGame = new();
     private Vector2? lastPointer;
     private bool buttonDown;
+    private bool fullscreenToggled;
+
+    /// <summary>Whether F11 or Alt+Enter was pressed since the last call; each press is given out once.</summary>
+    public bool TakeFullscreenToggle()
+    {
+        var toggled = fullscreenToggled;
+        fullscreenToggled = false;
+        return toggled;
+    }
 
     /// <summary>
     /// Records what changed since raylib last read the input: call it once after each read, as raylib
@@ -36,7 +47,18 @@ public sealed class RaylibInputSource
         // Raylib queues every key press in order, so a tap shorter than a read still counts.
         for (var pressed = (KeyboardKey)GetKeyPressed(); pressed != KeyboardKey.Null; pressed = (KeyboardKey)GetKeyPressed())
         {
-            if (KeyMap.Keys.TryGetValue(pressed, out var key) && held.Add(pressed))
+            if (IsFullscreenKey(pressed))
+            {
+                fullscreenToggled = true;
+
+                // The Enter of Alt+Enter counts as held, so that the game does not hear it go down, and
+                // is kept from the game, so that it does not hear it come up either.
+                if (KeyMap.Keys.ContainsKey(pressed) && held.Add(pressed))
+                {
+                    keptFromTheGame.Add(pressed);
+                }
+            }
+            else if (KeyMap.Keys.TryGetValue(pressed, out var key) && held.Add(pressed))
             {
                 pending.Add(InputEvent.KeyPressed(key));
             }
@@ -49,7 +71,7 @@ public sealed class RaylibInputSource
             {
                 pending.Add(InputEvent.KeyPressed(key));
             }
-            else if (!down && held.Remove(raylibKey))
+            else if (!down && held.Remove(raylibKey) && !keptFromTheGame.Remove(raylibKey))
             {
                 pending.Add(InputEvent.KeyReleased(key));
             }
@@ -77,6 +99,10 @@ public sealed class RaylibInputSource
 
         pending.Clear();
     }
+
+    private static bool IsFullscreenKey(KeyboardKey key) =>
+        key == KeyboardKey.F11
+        || (key is KeyboardKey.Enter or KeyboardKey.KpEnter && (IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt)));
 
     private void SamplePointer(Letterbox letterbox)
     {

@@ -14,18 +14,22 @@ namespace Naoli.Engine.Raylib;
 /// the background, then every command in order, letterboxed into the window. Quads and glyphs go
 /// through one path of textured quads with a colour per vertex, so tints and vertical gradients
 /// work for both; colours and textures are premultiplied by their alpha; clip rectangles become
-/// scissor rectangles.
+/// scissor rectangles. Nothing is drawn outside the design space: the bars around it show only the
+/// background, even where a widget reaches past the design's edge.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
     // raylib's own font is drawn a little smaller than the em, so that its glyphs fit the stand-in's half-em advances.
     private const float StandInGlyphEms = 0.8f;
 
+    // No clip at all, not even the design space's own: the state before the first command of a frame.
+    private const int NoScissor = int.MinValue;
+
     private readonly (float Width, float Height) designSize;
     private readonly TextureCache textures;
     private readonly GlyphAtlases glyphs;
     private Letterbox letterbox;
-    private int currentClip = -1;
+    private int currentClip = NoScissor;
     private (string Path, Action<bool> Saved)? pendingCapture;
     private Raylib_cs.Texture2D? standInGlyphs;
 
@@ -75,7 +79,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 }
             }
 
-            SetClip(-1, drawList);
+            EndScissorMode();
+            currentClip = NoScissor;
         }
 
         EndBlendMode();
@@ -138,17 +143,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         currentClip = clip;
-        if (clip < 0)
-        {
-            EndScissorMode();
-            return;
-        }
+        var area = letterbox.Area;
+        var (left, top, width, height) = clip < 0 ? area : letterbox.ToWindow(drawList.Clips[clip]);
 
         // Edges are rounded the way quads are rasterised: a pixel belongs to the side its centre is on.
-        var (left, top, width, height) = letterbox.ToWindow(drawList.Clips[clip]);
-        var x0 = (int)MathF.Round(left);
-        var y0 = (int)MathF.Round(top);
-        BeginScissorMode(x0, y0, Math.Max(0, (int)MathF.Round(left + width) - x0), Math.Max(0, (int)MathF.Round(top + height) - y0));
+        var x0 = (int)MathF.Round(MathF.Max(left, area.Left));
+        var y0 = (int)MathF.Round(MathF.Max(top, area.Top));
+        var x1 = (int)MathF.Round(MathF.Min(left + width, area.Left + area.Width));
+        var y1 = (int)MathF.Round(MathF.Min(top + height, area.Top + area.Height));
+        BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     private void DrawQuad(in DrawCommand command)

@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Naoli.Engine.Audio;
 using Naoli.Engine.Hosting;
 using Naoli.Engine.UI;
+using Naoli.Engine.UI.Drawing;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -10,16 +11,17 @@ namespace Naoli.Engine.Raylib;
 
 /// <summary>
 /// The engine in a native window: a portrait, resizable raylib window that letterboxes the design
-/// space, draws each frame with <see cref="RaylibRenderer"/> and feeds the mouse and keyboard into the
-/// engine's input queue. It opens its window when it is created; <see cref="Run"/> then steps frames
-/// at the target frame rate until the game quits or the window is closed.
+/// space, draws with <see cref="RaylibRenderer"/> each frame whose picture changed (through a
+/// <see cref="RedrawGate"/>) and feeds the mouse and keyboard into the engine's input queue. It opens
+/// its window when it is created, where and as large as it was last time (see
+/// <see cref="WindowPlacement"/>), fullscreen when it was; <see cref="Run"/> then steps frames at the
+/// target frame rate until the game quits or the window is closed. F11 and Alt+Enter switch
+/// fullscreen on and off.
 /// </summary>
-public sealed class WindowHost : GameHost
+public sealed partial class WindowHost : GameHost
 {
     // A frame stalled by a window drag or a debugger must not make game time leap ahead.
     private const float LongestFrameSeconds = 1f / 3f;
-
-    private const float LargestShareOfMonitor = 0.9f;
 
     // Between frames the input is read this often, so that a click shorter than a frame (a quick
     // tap on a touchpad) is still seen going down and up: raylib keeps no queue of mouse buttons.
@@ -27,10 +29,12 @@ public sealed class WindowHost : GameHost
 
     private readonly WindowOptions options;
     private readonly RaylibRenderer renderer;
+    private readonly RedrawGate redraw;
     private readonly RaylibInputSource input = new();
     private bool windowOpen;
     private bool minimised;
     private bool focused;
+    private (int Width, int Height) shownSize;
     private bool screenshotRequested;
 
     /// <summary>Builds the host's services and opens the window; throws <see cref="DisplayUnavailableException"/> when no window can be opened.</summary>
@@ -39,6 +43,7 @@ public sealed class WindowHost : GameHost
     {
         this.options = options;
         renderer = new RaylibRenderer(settings.DesignSize, Log);
+        redraw = new RedrawGate(renderer, Clock);
         try
         {
             OpenWindow();
@@ -49,7 +54,8 @@ public sealed class WindowHost : GameHost
             throw;
         }
 
-        Renderer = renderer;
+        redraw.Minimised = minimised;
+        Renderer = redraw;
     }
 
     /// <inheritdoc />
@@ -60,8 +66,8 @@ public sealed class WindowHost : GameHost
 
     /// <summary>
     /// Runs the game until it quits or the window is closed: each pass polls the input, then steps one
-    /// frame (which draws it). A closed window counts as quitting, and so do Ctrl+C and a termination
-    /// request: components hear it before the window goes.
+    /// frame (which draws it when its picture changed). A closed window counts as quitting, and so do
+    /// Ctrl+C and a termination request: components hear it before the window goes.
     /// </summary>
     public void Run()
     {
@@ -71,6 +77,11 @@ public sealed class WindowHost : GameHost
         var lastFrame = clock.Elapsed.TotalSeconds;
         while (!QuitRequested && !WindowShouldClose())
         {
+            if (input.TakeFullscreenToggle())
+            {
+                ToggleFullscreenMode();
+            }
+
             FollowWindowState();
             var letterbox = Letterbox.Fit(ScreenSize, Settings.DesignSize);
             input.Poll(Input);
@@ -78,12 +89,19 @@ public sealed class WindowHost : GameHost
             Step((float)Math.Min(now - lastFrame, LongestFrameSeconds));
             lastFrame = now;
 
-            // Drawing the frame ended with raylib reading the input once more.
+            // Drawing the frame ended with raylib reading the input once more; a skipped frame reads it here.
+            if (!redraw.LastFrameDrawn)
+            {
+                PollInputEvents();
+            }
+
             input.Sample(letterbox);
             RequestScreenshotWhenDue();
+            RememberPlaceWhenDue(now);
             WaitForNextFrame(clock, lastFrame, letterbox);
         }
 
+        RememberPlace();
         NotifyQuit();
     }
 
@@ -123,9 +141,13 @@ public sealed class WindowHost : GameHost
 
         SetTraceLogLevel(TraceLogLevel.Warning);
 
-        // Every quad is axis-aligned and glyph edges are smoothed in their atlases, so multisampling would buy nothing.
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        var (width, height) = options.Size ?? WindowOptions.DefaultSize;
+        // Every quad is axis-aligned and glyph edges are smoothed in their atlases, so multisampling
+        // would buy nothing. The window stays hidden until it has its place, so that it never jumps.
+        // Raylib would stop in its input read while the window is minimised; the game's timers and
+        // sound go on instead, and the host draws nothing then.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow);
+        var remembered = WindowPlacement.Read(StoredSettings, Log);
+        var (width, height) = options.Size ?? (remembered.Place is { } place ? (place.Width, place.Height) : WindowOptions.DefaultSize);
         InitWindow(width, height, options.Title);
         if (!IsWindowReady())
         {
@@ -134,33 +156,22 @@ public sealed class WindowHost : GameHost
 
         windowOpen = true;
 
-        // Escape is the game's back key, never a way out of the window.
+        // Escape is the game's back key, never a way out of the window or of fullscreen.
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(WindowOptions.DefaultSize.Width / 4, WindowOptions.DefaultSize.Height / 4);
-        if (options.Size is null)
+        PlaceWindow(remembered.Place);
+        WindowIcon.Apply(Folders.BuiltInResources, Log);
+        ClearWindowState(ConfigFlags.HiddenWindow);
+        Log.Info($"Window open at {GetScreenWidth()} × {GetScreenHeight()} px");
+        if (remembered.Fullscreen)
         {
-            FitToMonitor();
+            SwitchFullscreen();
         }
 
         SetTargetFPS(0);
         minimised = IsWindowMinimized();
         focused = IsWindowFocused();
-        Log.Info($"Window open at {GetScreenWidth()} × {GetScreenHeight()} px");
-    }
-
-    private void FitToMonitor()
-    {
-        var monitor = GetCurrentMonitor();
-        var monitorSize = (GetMonitorWidth(monitor), GetMonitorHeight(monitor));
-        var (width, height) = FittedSize(monitorSize, Settings.DesignSize);
-        if (width == GetScreenWidth() && height == GetScreenHeight())
-        {
-            return;
-        }
-
-        SetWindowSize(width, height);
-        var corner = GetMonitorPosition(monitor);
-        SetWindowPosition((int)corner.X + (monitorSize.Item1 - width) / 2, (int)corner.Y + (monitorSize.Item2 - height) / 2);
+        shownSize = (GetScreenWidth(), GetScreenHeight());
     }
 
     // The host paces frames itself instead of raylib's frame limiter, reading the input in short
@@ -182,12 +193,15 @@ public sealed class WindowHost : GameHost
         }
     }
 
+    // The window's state is compared with what it was at the last frame, not read from raylib's
+    // per-read flags: the input is read several times between two frames, and each read clears them.
     private void FollowWindowState()
     {
         var nowMinimised = IsWindowMinimized();
         if (nowMinimised != minimised)
         {
             minimised = nowMinimised;
+            redraw.Minimised = minimised;
             NotifyPause(minimised);
         }
 
@@ -195,7 +209,15 @@ public sealed class WindowHost : GameHost
         if (nowFocused != focused)
         {
             focused = nowFocused;
+            redraw.Invalidate();
             NotifyFocus(focused);
+        }
+
+        var size = (GetScreenWidth(), GetScreenHeight());
+        if (size != shownSize)
+        {
+            shownSize = size;
+            redraw.Invalidate();
         }
     }
 
@@ -204,6 +226,7 @@ public sealed class WindowHost : GameHost
         if (options.ScreenshotPath is { } path && !screenshotRequested && GetTime() >= options.ScreenshotAfterSeconds)
         {
             screenshotRequested = true;
+            redraw.Invalidate();
             renderer.CaptureNextFrame(path, saved =>
             {
                 ScreenshotSaved = saved;
@@ -219,23 +242,5 @@ public sealed class WindowHost : GameHost
                 Quit();
             });
         }
-    }
-
-    /// <summary>
-    /// The window size for a monitor of <paramref name="monitor"/> pixels: the default size when it
-    /// fits into nine tenths of the monitor, else the largest size of the design's aspect that does.
-    /// </summary>
-    private static (int Width, int Height) FittedSize((int Width, int Height) monitor, (float Width, float Height) design)
-    {
-        var (width, height) = WindowOptions.DefaultSize;
-        var maxWidth = monitor.Width * LargestShareOfMonitor;
-        var maxHeight = monitor.Height * LargestShareOfMonitor;
-        if (monitor.Width <= 0 || monitor.Height <= 0 || (width <= maxWidth && height <= maxHeight))
-        {
-            return (width, height);
-        }
-
-        var fittedHeight = MathF.Min(maxHeight, maxWidth * design.Height / design.Width);
-        return ((int)MathF.Round(fittedHeight * design.Width / design.Height), (int)fittedHeight);
     }
 }

@@ -29,6 +29,17 @@ public static class NaoliProcess
     }
 
     /// <summary>
+    /// Runs Naoli with <paramref name="arguments"/> as <see cref="Run"/> does, and calls
+    /// <paramref name="drive"/> with the running game, so that a test can act on its window from
+    /// outside (keys, clicks) while it runs; the run ends by itself, through its arguments.
+    /// </summary>
+    public static ProcessResult RunDriven(IEnumerable<string> arguments, TimeSpan timeout, Action<RunningGame> drive, Action<IDictionary<string, string?>>? environment = null)
+    {
+        EnsureBuilt();
+        return Start("dotnet", new[] { Executable }.Concat(arguments), timeout, environment, drive);
+    }
+
+    /// <summary>
     /// Copies the built program, with the assets it reads next to itself, into <paramref name="folder"/>,
     /// so that a test can damage the copy's files as a broken install would be; gives the copy's Naoli.dll.
     /// </summary>
@@ -65,7 +76,7 @@ public static class NaoliProcess
         }
     }
 
-    private static ProcessResult Start(string program, IEnumerable<string> arguments, TimeSpan timeout, Action<IDictionary<string, string?>>? environment)
+    private static ProcessResult Start(string program, IEnumerable<string> arguments, TimeSpan timeout, Action<IDictionary<string, string?>>? environment, Action<RunningGame>? drive = null)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -84,7 +95,19 @@ public static class NaoliProcess
         using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet could not be started");
         process.StandardInput.Close();
         var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
+        var game = new RunningGame(process.Id);
+        var error = Task.Run(() => game.ReadLog(process.StandardError));
+        try
+        {
+            drive?.Invoke(game);
+        }
+        catch
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw;
+        }
+
         if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);

@@ -18,6 +18,24 @@ public class LoginUITests
         Assert.Empty(host.Capture.Messages(LogLevel.Exception));
     }
 
+    [Fact]
+    public void Once_loaded_the_still_menu_draws_the_same_picture_frame_after_frame_so_the_window_can_skip_drawing_it()
+    {
+        using var host = AtMenu();
+        host.StepSeconds(1);
+        var shown = new Engine.UI.Drawing.DrawList();
+        shown.CopyFrom(host.DrawList);
+
+        for (var frame = 1; frame <= 60; frame++)
+        {
+            host.StepFrames();
+            Assert.True(host.DrawList.SameAs(shown), $"frame {frame} after loading drew a different picture of the still menu");
+        }
+
+        host.Tap(Menu + "/btnTitle");
+        Assert.False(host.DrawList.SameAs(shown), "the tap on the title changed nothing drawn");
+    }
+
     [Theory]
     [InlineData(9, "蝼蚁窥天·蜉蝣晷", "寄蜉蝣于天地，渺沧海之一粟")]
     [InlineData(19, "命理初觉·爻纹生", "掌心金爻，八卦初现")]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Naoli.Engine.UI.Text;
 
 namespace Naoli.Engine.UI.Drawing;
@@ -16,8 +17,9 @@ public enum DrawKind
 /// <summary>
 /// One thing to draw, in design space (UI units, origin at the screen centre, y up), already in
 /// draw order, with its final colour (alpha of every enclosing panel applied) and its clip rectangle.
+/// Two commands are equal when they draw the same: equal values, and the very same texture and font.
 /// </summary>
-public struct DrawCommand
+public struct DrawCommand : IEquatable<DrawCommand>
 {
     /// <summary>Quad or glyph run.</summary>
     public DrawKind Kind;
@@ -54,6 +56,27 @@ public struct DrawCommand
 
     /// <summary>Number of glyphs of the run.</summary>
     public int GlyphCount;
+
+    /// <inheritdoc />
+    public readonly bool Equals(DrawCommand other) =>
+        Kind == other.Kind
+        && ReferenceEquals(Texture, other.Texture)
+        && Source.Equals(other.Source)
+        && Destination.Equals(other.Destination)
+        && Color.Equals(other.Color)
+        && ColorBottom.Equals(other.ColorBottom)
+        && Clip == other.Clip
+        && ReferenceEquals(Font, other.Font)
+        && FontSize.Equals(other.FontSize)
+        && Origin.Equals(other.Origin)
+        && GlyphStart == other.GlyphStart
+        && GlyphCount == other.GlyphCount;
+
+    /// <inheritdoc />
+    public override readonly bool Equals(object? obj) => obj is DrawCommand other && Equals(other);
+
+    /// <inheritdoc />
+    public override readonly int GetHashCode() => HashCode.Combine(Kind, Destination, Color, Clip, Origin, GlyphStart, GlyphCount);
 }
 
 /// <summary>A glyph of a run: its code point and its left edge in UI units from the run's origin.</summary>
@@ -73,6 +96,26 @@ public sealed class DrawList
 
     /// <summary>The colour behind everything.</summary>
     public Color Background { get; set; } = Color.FromHex("#FFF8EE");
+
+    /// <summary>
+    /// Whether <paramref name="other"/> draws the same picture: equal commands, glyphs and clip
+    /// rectangles in the same order, and the same background. Compares in place, without allocating.
+    /// </summary>
+    public bool SameAs(DrawList other) =>
+        Background.Equals(other.Background)
+        && CollectionsMarshal.AsSpan(Commands).SequenceEqual(CollectionsMarshal.AsSpan(other.Commands))
+        && CollectionsMarshal.AsSpan(Glyphs).SequenceEqual(CollectionsMarshal.AsSpan(other.Glyphs))
+        && CollectionsMarshal.AsSpan(Clips).SequenceEqual(CollectionsMarshal.AsSpan(other.Clips));
+
+    /// <summary>Makes this list a copy of <paramref name="source"/>, reusing its own storage.</summary>
+    public void CopyFrom(DrawList source)
+    {
+        Clear();
+        Commands.AddRange(CollectionsMarshal.AsSpan(source.Commands));
+        Glyphs.AddRange(CollectionsMarshal.AsSpan(source.Glyphs));
+        Clips.AddRange(CollectionsMarshal.AsSpan(source.Clips));
+        Background = source.Background;
+    }
 
     /// <summary>Forgets everything, keeping the storage.</summary>
     public void Clear()
