@@ -187,7 +187,17 @@ public sealed partial class WindowHost : GameHost
                 return;
             }
 
-            WaitTime(Math.Min(remaining, InputSampleSeconds));
+            // Nothing can click a minimised window, so there the thread sleeps out the frame in one go
+            // (raylib's wait spins through the end of each wait, which would cost more than the frame).
+            if (minimised)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(remaining));
+            }
+            else
+            {
+                WaitTime(Math.Min(remaining, InputSampleSeconds));
+            }
+
             PollInputEvents();
             input.Sample(letterbox);
         }
