@@ -4,36 +4,9 @@ using Naoli.Tools.AtlasBuilder.Sprites;
 
 // Draws the common UI atlas from its sprite table and writes its PNG and index into the repository.
 // Usage: AtlasBuilder [repo-root] [--preview file.png]
-string? root = null;
-string? preview = null;
-for (var i = 0; i < args.Length; i++)
+if (BuilderArguments.Read("AtlasBuilder", args, out var root, out var preview) is { } exit)
 {
-    if (args[i] == "--preview")
-    {
-        if (i + 1 == args.Length)
-        {
-            Console.Error.WriteLine("--preview needs a file name.");
-            return 2;
-        }
-
-        preview = Path.GetFullPath(args[++i]);
-    }
-    else if (args[i].StartsWith('-'))
-    {
-        Console.Error.WriteLine($"Unknown option '{args[i]}'. Usage: AtlasBuilder [repo-root] [--preview file.png]");
-        return 2;
-    }
-    else
-    {
-        root = Path.GetFullPath(args[i]);
-    }
-}
-
-root ??= RepoRoot.Find(Directory.GetCurrentDirectory()) ?? RepoRoot.Find(AppContext.BaseDirectory);
-if (root is null || !File.Exists(Path.Combine(root, RepoRoot.Marker)))
-{
-    Console.Error.WriteLine($"No {RepoRoot.Marker} found; pass the repository root as the first argument.");
-    return 1;
+    return exit;
 }
 
 var sheet = AtlasSheet.Build(CommonSprites.All);
