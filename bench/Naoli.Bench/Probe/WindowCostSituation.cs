@@ -3,8 +3,6 @@ using System.Globalization;
 using Naoli.Engine.Hosting;
 using Naoli.Engine.Raylib;
 using Naoli.Engine.Scenes;
-using Naoli.Engine.Storage;
-using Naoli.Engine.Timing;
 using Naoli.Game;
 using static Raylib_cs.Raylib;
 
@@ -50,17 +48,7 @@ public static class WindowCostSituation
     {
         try
         {
-            var (resources, streaming) = Folders.ShippedAssets(AppContext.BaseDirectory);
-            var settings = new HostSettings
-            {
-                DataDirectory = dataFolder,
-                ResourcesDirectory = resources,
-                StreamingAssetsDirectory = streaming,
-                CacheDirectory = Path.Combine(dataFolder, "cache"),
-                WallClock = new ManualWallClock(new DateTime(2026, 1, 1, 8, 0, 0, DateTimeKind.Utc)),
-                Seed = 1,
-                LogToStandardError = true,
-            };
+            var settings = ProbeSettings.For(dataFolder, logToStandardError: true);
 
             using var host = new WindowHost(settings, new WindowOptions());
             var animated = situation == WindowSituation.Animated;

@@ -2,8 +2,6 @@ using System.Diagnostics;
 using Naoli.Engine.Hosting;
 using Naoli.Engine.Raylib;
 using Naoli.Engine.Scenes;
-using Naoli.Engine.Storage;
-using Naoli.Engine.Timing;
 using Naoli.Game;
 
 namespace Naoli.Bench.Probe;
@@ -24,16 +22,7 @@ public static class WindowProbe
         var data = Directory.CreateTempSubdirectory("naoli-probe-");
         try
         {
-            var (resources, streaming) = Folders.ShippedAssets(AppContext.BaseDirectory);
-            var settings = new HostSettings
-            {
-                DataDirectory = data.FullName,
-                ResourcesDirectory = resources,
-                StreamingAssetsDirectory = streaming,
-                CacheDirectory = Path.Combine(data.FullName, "cache"),
-                WallClock = new ManualWallClock(new DateTime(2026, 1, 1, 8, 0, 0, DateTimeKind.Utc)),
-                Seed = 1,
-            };
+            var settings = ProbeSettings.For(data.FullName);
 
             using var host = new WindowHost(settings, new WindowOptions());
             NaoliGame.Boot(host);
