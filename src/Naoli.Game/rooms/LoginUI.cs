@@ -113,7 +113,7 @@ public sealed class LoginUI : UILogicBase<LoginUI>
     /// <summary>Opens the reaction room in place of the menu, once the game has it.</summary>
     public void Btn1Click(SceneObject? go) => MoveTo(Rooms.OpenReaction);
 
-    /// <summary>Opens the memory room in place of the menu, once the game has it.</summary>
+    /// <summary>Opens the memory room in place of the menu.</summary>
     public void Btn2Click(SceneObject? go) => MoveTo(Rooms.OpenMemory);
 
     /// <summary>Opens the mental-arithmetic room in place of the menu, once the game has it.</summary>

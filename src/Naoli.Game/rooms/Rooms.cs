@@ -48,8 +48,12 @@ public static class Rooms
         return true;
     }
 
-    /// <summary>Opens the memory room; the game has none yet.</summary>
-    public static bool OpenMemory() => false;
+    /// <summary>Opens the memory room.</summary>
+    public static bool OpenMemory()
+    {
+        RecallUI.Instance.Open();
+        return true;
+    }
 
     /// <summary>Opens the mental-arithmetic room; the game has none yet.</summary>
     public static bool OpenArithmetic() => false;

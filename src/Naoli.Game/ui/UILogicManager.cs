@@ -26,7 +26,7 @@ public static class UILogicManager
         (EUILogicType.ChangeDayEffectUI, () => ChangeDayEffectUI.Instance),
         (EUILogicType.WaitLoadingUI, () => WaitLoadingUI.Instance),
         (EUILogicType.GameSetUI, () => GameSetUI.Instance),
-        (EUILogicType.RecallUI, null),
+        (EUILogicType.RecallUI, () => RecallUI.Instance),
         (EUILogicType.ResponseUI, null),
         (EUILogicType.PrimeUI, () => PrimeUI.Instance),
         (EUILogicType.ComputeUI, null),

@@ -173,7 +173,6 @@ public class LoginUITests
         using var host = AtMenu();
 
         LoginUI.Instance.Btn1Click(null);
-        LoginUI.Instance.Btn2Click(null);
         LoginUI.Instance.Btn3Click(null);
         host.StepFrames(5);
 

@@ -47,7 +47,6 @@ public class RecordUITests
     }
 
     [Theory]
-    [InlineData("cell1")]
     [InlineData("cell2")]
     [InlineData("cell3")]
     [InlineData("cell4")]

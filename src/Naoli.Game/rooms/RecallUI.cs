@@ -1,0 +1,617 @@
+using System.Globalization;
+using System.Numerics;
+using Naoli.Engine;
+using Naoli.Engine.Input;
+using Naoli.Engine.Scenes;
+using Naoli.Engine.UI;
+
+namespace Naoli.Game;
+
+/// <summary>
+/// The memory room. The player picks a level and a memorising time and starts a run: a drill's texts
+/// show on the 7 × 6 grid while a countdown runs, then vanish, and the target display above the grid
+/// asks for them one target at a time. One wrong tap ends the run with the error message; finding
+/// every target ends it with the success message. Results show at the next countdown step.
+/// </summary>
+public sealed class RecallUI : UILogicBase<RecallUI>
+{
+    /// <summary>Idle, in the start state.</summary>
+    public const int StatusIdle = 0;
+
+    /// <summary>A run in progress: the countdown or the search.</summary>
+    public const int StatusRunning = 1;
+
+    /// <summary>Every target found; the success message shows at the next step.</summary>
+    public const int StatusSuccess = 2;
+
+    /// <summary>A miss; the error message shows at the next step.</summary>
+    public const int StatusError = 3;
+
+    /// <summary>The success message is shown.</summary>
+    public const int StatusSuccessShown = 12;
+
+    /// <summary>The error message is shown.</summary>
+    public const int StatusErrorShown = 13;
+
+    /// <summary>The message of a run in which every target was found.</summary>
+    public const string SuccessText = "训练完成!\n\n成功找出全部,点击任意回到开始";
+
+    /// <summary>The message of a run that ended with a wrong tap.</summary>
+    public const string ErrorText = "错误提示!\n\n没有正确找到,点击任意回到开始";
+
+    /// <summary>Columns of the grid are this many units apart.</summary>
+    public const float ColumnSpacing = 123f;
+
+    /// <summary>Rows of the grid are this many units apart.</summary>
+    public const float RowSpacing = 121f;
+
+    /// <summary>The number of character slots of the target display.</summary>
+    public const int SlotCount = 7;
+
+    /// <summary>Slots the display has for the rare target longer than <see cref="SlotCount"/>: such a target is shown whole, on narrower slots.</summary>
+    public const int WideSlotCount = 9;
+
+    // The first slot of a target of n entries (index n − 1), which centres it in the seven slots.
+    private static readonly int[] FirstSlots = { 4, 3, 3, 2, 2, 1, 1 };
+
+    // A found character: its cell and its slot turn the room's secondary colour.
+    private static readonly Color FoundCell = Color.FromHex("#D5F2EE");
+    private static readonly Color FoundSlot = Color.FromHex("#2BB3A3");
+    private static readonly Color SlotText = Color.FromHex("#2D2A32");
+
+    // The width the slots of a long target share, and how far apart the seven slots stand.
+    private const float DisplayWidth = 700f;
+    private const float SlotSpacing = 100f;
+
+    /// <summary>Starts a run.</summary>
+    public SceneObject? btnStart;
+
+    /// <summary>The result message, which covers the screen.</summary>
+    public SceneObject? btnTip;
+
+    /// <summary>Back to the hub.</summary>
+    public SceneObject? btnBack;
+
+    /// <summary>Steps the level.</summary>
+    public SceneObject? btnSetlv;
+
+    /// <summary>Steps the memorising time.</summary>
+    public SceneObject? btnSettm;
+
+    /// <summary>The countdown box.</summary>
+    public SceneObject? btnCountdown;
+
+    /// <summary>The grid area, parent of the cells.</summary>
+    public SceneObject? info;
+
+    /// <summary>The target display.</summary>
+    public SceneObject? findText;
+
+    /// <summary>The 42 cells by position number.</summary>
+    public Dictionary<int, SceneObject> grid = new();
+
+    /// <summary>The chosen level, 1 to 13.</summary>
+    public int setlv = 1;
+
+    /// <summary>The chosen memorising time, 1 to 6.</summary>
+    public int settm = RecallManager.LongestTime;
+
+    /// <summary>The state of the run.</summary>
+    public int status;
+
+    /// <summary>The countdown value; −1 hides the texts, −2 shows the first target, −3 is the search.</summary>
+    public int waitTime;
+
+    /// <summary>The drills of the run.</summary>
+    public List<RecalData> passData = new();
+
+    /// <summary>The index of the next drill to show.</summary>
+    public int passId;
+
+    /// <summary>The drill being played.</summary>
+    public RecalData? currentRecall;
+
+    /// <summary>The length of one tick, in seconds.</summary>
+    public float updateInterval = 0.1f;
+
+    /// <summary>Frame time gathered towards the next tick.</summary>
+    public float deltaTime;
+
+    /// <summary>Ticks per countdown step.</summary>
+    public int sec = 10;
+
+    /// <summary>Ticks counted towards the next step.</summary>
+    public int secup;
+
+    // Where the template puts each slot of the display, so a long target's layout can be undone.
+    private readonly Dictionary<int, Vector3> slotPlaces = new();
+
+    private RecallUI()
+    {
+    }
+
+    /// <summary>Opens the memory room.</summary>
+    public void Open() => PanelManager.Instance.CreatePanel(EUILogicType.RecallUI);
+
+    /// <inheritdoc />
+    public override void Awake(UIMonoBehaviourBase uibase)
+    {
+        base.Awake(uibase);
+        Init();
+    }
+
+    /// <summary>Finds the widgets, binds the handlers, builds the grid and shows the start state at level 1 and the longest time.</summary>
+    public void Init()
+    {
+        if (transform is not { } panel || mono is null)
+        {
+            return;
+        }
+
+        btnStart = RequiredObjects.Child(panel, "start");
+        btnStart?.SetActive(true);
+        btnTip = RequiredObjects.Child(panel, "tip");
+        btnBack = RequiredObjects.Child(panel, "back");
+        btnSetlv = RequiredObjects.Child(panel, "title/setlevel");
+        btnSettm = RequiredObjects.Child(panel, "title/settime");
+        btnCountdown = RequiredObjects.Child(panel, "title/countdown");
+        info = RequiredObjects.Child(panel, "info");
+        findText = RequiredObjects.Child(panel, "title/findtext");
+
+        mono.AddClick(btnStart, StartClick);
+        mono.AddClick(btnBack, BackClick);
+        mono.AddClick(btnSetlv, SetLevelClick);
+        mono.AddClick(btnSettm, SetTimeClick);
+        mono.AddClick(btnTip, TipClick);
+        mono.UpdateAction = Update;
+        btnTip?.SetActive(false);
+
+        slotPlaces.Clear();
+        for (var slot = 1; slot <= WideSlotCount; slot++)
+        {
+            if (Slot(slot) is { } place)
+            {
+                slotPlaces[slot] = place.LocalPosition;
+            }
+        }
+
+        InitGrid();
+        setlv = 1;
+        settm = RecallManager.Instance.TimeCount;
+        SetText(btnSettm, "value", settm.ToString(CultureInfo.InvariantCulture));
+        status = StatusIdle;
+        passId = 0;
+        currentRecall = null;
+        deltaTime = 0f;
+        secup = 0;
+        GameInitShowControl();
+    }
+
+    /// <summary>Builds the 42 cells from the inactive template, unless the grid has them already.</summary>
+    public void InitGrid()
+    {
+        if (grid.Count > 0 || info is null || mono is null || RequiredObjects.Child(info, "item") is not { } template)
+        {
+            return;
+        }
+
+        template.SetActive(true);
+        var origin = template.LocalPosition;
+        for (var r = 0; r < 7; r++)
+        {
+            for (var c = 1; c <= 6; c++)
+            {
+                var position = (10 * r) + c;
+                var cell = template.Graph.Instantiate(template, info);
+                cell.Name = position.ToString(CultureInfo.InvariantCulture);
+                if (cell.Find("text")?.GetComponent<Label>() is { } text)
+                {
+                    text.Color = Color.Black;
+                }
+
+                mono.AddClick(cell, CellClick);
+                cell.LocalPosition = origin + new Vector3(ColumnSpacing * (c - 1), -RowSpacing * r, 0f);
+                cell.LocalScale = Vector3.One;
+                grid[position] = cell;
+            }
+        }
+
+        CloseGridEvent();
+        template.SetActive(false);
+    }
+
+    /// <summary>Steps the level 1, 2, …, 13, 1; ignored during a run.</summary>
+    public void SetLevelClick(SceneObject? go)
+    {
+        if (status == StatusRunning)
+        {
+            return;
+        }
+
+        Rooms.ClickSound();
+        setlv++;
+        if (setlv > RecallManager.Instance.LevelCount)
+        {
+            setlv = 1;
+        }
+
+        SetText(btnSetlv, "value", setlv.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Steps the memorising time 6, 5, …, 1, 6; ignored during a run.</summary>
+    public void SetTimeClick(SceneObject? go)
+    {
+        if (status == StatusRunning)
+        {
+            return;
+        }
+
+        Rooms.ClickSound();
+        settm--;
+        if (settm <= 0)
+        {
+            settm = RecallManager.Instance.TimeCount;
+        }
+
+        SetText(btnSettm, "value", settm.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Starts a run with the chosen level and time.</summary>
+    public void StartClick(SceneObject? go)
+    {
+        Rooms.ClickSound();
+        passId = 0;
+        status = StatusRunning;
+        if (BuildPassData())
+        {
+            GameStartShowControl();
+        }
+    }
+
+    /// <summary>Shows the next drill of the run for memorising, with every cell closed; false when there is none.</summary>
+    public bool BuildPassData()
+    {
+        var manager = RecallManager.Instance;
+        if (passId == 0)
+        {
+            manager.BuildPassData(setlv, 1, settm);
+        }
+
+        passData = manager.passData;
+        if (passData.Count == 0 || passId >= passData.Count)
+        {
+            return false;
+        }
+
+        ClearGrid();
+        ClearGridData();
+        ClearFindText();
+        var drill = passData[passId];
+        waitTime = drill.sleep;
+        foreach (var (position, text) in drill.data)
+        {
+            if (grid.TryGetValue(position, out var cell))
+            {
+                SetText(cell, "text", text);
+            }
+        }
+
+        currentRecall = drill;
+        GameStartShowControl();
+        CloseGridEvent();
+        passId++;
+        return true;
+    }
+
+    /// <summary>The panel's per-frame action: gathers time into 0.1 s ticks and acts once every ten ticks.</summary>
+    public void Update()
+    {
+        deltaTime += Platform.Time.DeltaTime;
+        if (deltaTime < updateInterval)
+        {
+            return;
+        }
+
+        deltaTime = 0f;
+        secup++;
+        if (secup < sec)
+        {
+            return;
+        }
+
+        secup = 0;
+        Step();
+    }
+
+    /// <summary>Shows the next target of the drill, or ends the run when every target is found.</summary>
+    public bool BuildNextSignData()
+    {
+        ClearFindText();
+        if (currentRecall is null)
+        {
+            return false;
+        }
+
+        if (!currentRecall.GetNextSign(out var target) || target is null)
+        {
+            if (currentRecall.IsFinsh())
+            {
+                status = StatusSuccess;
+                return true;
+            }
+
+            return false;
+        }
+
+        var entries = target.data;
+        var n = entries.Count;
+        var first = n <= SlotCount ? FirstSlots[Math.Max(n, 1) - 1] : 1;
+        LayOutSlots(n);
+        for (var i = 0; i < n; i++)
+        {
+            var slot = Slot(first + i);
+            SetText(slot, "text", entries[i]);
+            if ((target.result & (1 << i)) != 0)
+            {
+                SetColor(slot, "bg", FoundSlot);
+                SetColor(slot, "text", Color.White);
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>A tap on a cell: a hit shows the cell's text again and closes it; a miss ends the run.</summary>
+    public void CellClick(SceneObject? cell)
+    {
+        Rooms.ClickSound();
+        if (cell is null || !int.TryParse(cell.Name, NumberStyles.None, CultureInfo.InvariantCulture, out var position) || currentRecall is null)
+        {
+            return;
+        }
+
+        if (!currentRecall.ComparePos(position))
+        {
+            status = StatusError;
+            return;
+        }
+
+        SetText(cell, "text", currentRecall.GetValue(position));
+        SetColor(cell, "bg", FoundCell);
+        SetTouch(cell, false);
+        BuildNextSignData();
+    }
+
+    /// <summary>Leaves a shown result for the start state.</summary>
+    public void TipClick(SceneObject? go)
+    {
+        Rooms.ClickSound();
+        if (status is not (StatusSuccessShown or StatusErrorShown))
+        {
+            return;
+        }
+
+        passId = 0;
+        status = StatusIdle;
+        GameInitShowControl();
+    }
+
+    /// <summary>Returns to the hub; the next panel builds its cells anew.</summary>
+    public void BackClick(SceneObject? go)
+    {
+        Rooms.ClickSound();
+        grid.Clear();
+        CloseUI();
+        Rooms.OpenHub();
+    }
+
+    /// <summary>The start state: the choices and the start button.</summary>
+    public void GameInitShowControl()
+    {
+        ShowStates(countdown: false, start: true, back: true, board: false, tip: false);
+        ShowChoices(true);
+    }
+
+    /// <summary>The run state: the countdown, the grid and the target display.</summary>
+    public void GameStartShowControl()
+    {
+        ShowStates(countdown: true, start: false, back: false, board: true, tip: false);
+        ShowChoices(false);
+    }
+
+    /// <summary>The success result, in green.</summary>
+    public void GameSuccessShowControl() => ShowResult(SuccessText, new Color(0f, 1f, 0f, 1f));
+
+    /// <summary>The error result, in red.</summary>
+    public void GameErrorShowControl() => ShowResult(ErrorText, new Color(1f, 0f, 0f, 1f));
+
+    /// <summary>Turns every cell's background white.</summary>
+    public void ClearGrid()
+    {
+        foreach (var cell in grid.Values)
+        {
+            SetColor(cell, "bg", Color.White);
+        }
+    }
+
+    /// <summary>Empties every cell's text.</summary>
+    public void ClearGridData()
+    {
+        foreach (var cell in grid.Values)
+        {
+            SetText(cell, "text", string.Empty);
+        }
+    }
+
+    /// <summary>Lets every cell take taps.</summary>
+    public void OpenGridEvent()
+    {
+        foreach (var cell in grid.Values)
+        {
+            SetTouch(cell, true);
+        }
+    }
+
+    /// <summary>Stops every cell from taking taps.</summary>
+    public void CloseGridEvent()
+    {
+        foreach (var cell in grid.Values)
+        {
+            SetTouch(cell, false);
+        }
+    }
+
+    /// <summary>Empties the target display's slots and turns them white.</summary>
+    public void ClearFindText()
+    {
+        for (var slot = 1; slot <= WideSlotCount; slot++)
+        {
+            var place = Slot(slot);
+            SetText(place, "text", string.Empty);
+            SetColor(place, "text", SlotText);
+            SetColor(place, "bg", Color.White);
+        }
+    }
+
+    // One countdown step: a result waiting is shown, the countdown counts down, then the texts vanish
+    // and the cells open, and at the step after that the first target is asked.
+    private void Step()
+    {
+        if (status == StatusIdle)
+        {
+            return;
+        }
+
+        if (status == StatusError)
+        {
+            GameErrorShowControl();
+            status = StatusErrorShown;
+        }
+        else if (status == StatusSuccess)
+        {
+            GameSuccessShowControl();
+            status = StatusSuccessShown;
+        }
+
+        var value = btnCountdown?.Find("value");
+        if (waitTime >= 0)
+        {
+            SetText(btnCountdown, "value", waitTime.ToString(CultureInfo.InvariantCulture));
+            ShowCountdownValue(value, true);
+            waitTime--;
+            return;
+        }
+
+        if (waitTime == -1)
+        {
+            ShowCountdownValue(value, false);
+            ClearGrid();
+            ClearGridData();
+            OpenGridEvent();
+            waitTime = -2;
+        }
+        else if (waitTime == -2)
+        {
+            BuildNextSignData();
+            waitTime = -3;
+        }
+    }
+
+    // The box shows the number while the player memorises and asks for taps once it is gone.
+    private void ShowCountdownValue(SceneObject? value, bool shown)
+    {
+        value?.SetActive(shown);
+        btnCountdown?.Find("caption")?.SetActive(shown);
+        btnCountdown?.Find("search")?.SetActive(!shown);
+    }
+
+    private void ShowStates(bool countdown, bool start, bool back, bool board, bool tip)
+    {
+        btnCountdown?.SetActive(countdown);
+        btnStart?.SetActive(start);
+        transform?.Find("guide")?.SetActive(start);
+        btnBack?.SetActive(back);
+        info?.SetActive(board);
+        findText?.SetActive(board);
+        btnTip?.SetActive(tip);
+        if (countdown)
+        {
+            // A run opens on the memorising look; the number arrives with the first step.
+            btnCountdown?.Find("value")?.SetActive(false);
+            btnCountdown?.Find("caption")?.SetActive(true);
+            btnCountdown?.Find("search")?.SetActive(false);
+        }
+    }
+
+    // During a run the level and time take no taps, and their faces fade to say so.
+    private void ShowChoices(bool open)
+    {
+        foreach (var choice in new[] { btnSetlv, btnSettm })
+        {
+            choice?.VisitSubtree(part =>
+            {
+                if (!ReferenceEquals(part, choice) && part.GetComponent<Widget>() is { } face)
+                {
+                    face.Alpha = open ? 1f : 0.4f;
+                }
+            });
+        }
+    }
+
+    private void ShowResult(string text, Color color)
+    {
+        ShowStates(countdown: false, start: false, back: false, board: false, tip: true);
+        SetText(btnTip, "text", text);
+        SetColor(btnTip, "text", color);
+    }
+
+    // A target of up to seven characters sits on the seven slots as the template places them; a
+    // longer one is spread over as many narrower slots across the display's width.
+    private void LayOutSlots(int n)
+    {
+        var wide = n > SlotCount;
+        var spacing = wide ? DisplayWidth / n : SlotSpacing;
+        var scale = wide ? spacing / SlotSpacing : 1f;
+        for (var slot = 1; slot <= WideSlotCount; slot++)
+        {
+            if (Slot(slot) is not { } place || !slotPlaces.TryGetValue(slot, out var home))
+            {
+                continue;
+            }
+
+            if (slot > SlotCount)
+            {
+                place.SetActive(wide && slot <= n);
+            }
+
+            place.LocalPosition = wide ? new Vector3((slot - ((n + 1) / 2f)) * spacing, home.Y, home.Z) : home;
+            place.LocalScale = new Vector3(scale, scale, 1f);
+        }
+    }
+
+    private SceneObject? Slot(int slot) => findText?.Find(slot.ToString(CultureInfo.InvariantCulture));
+
+    private static void SetTouch(SceneObject cell, bool on)
+    {
+        if (cell.GetComponent<TouchArea>() is { } area)
+        {
+            area.Enabled = on;
+        }
+    }
+
+    private static void SetText(SceneObject? owner, string child, string text)
+    {
+        if (owner?.Find(child)?.GetComponent<Label>() is { } label)
+        {
+            label.Text = text;
+        }
+    }
+
+    private static void SetColor(SceneObject? owner, string child, Color color)
+    {
+        if (owner?.Find(child)?.GetComponent<Widget>() is { } widget)
+        {
+            widget.Color = color;
+        }
+    }
+}
