@@ -1,7 +1,7 @@
 namespace Naoli.Game;
 
 /// <summary>The interface sounds of every screen: the button click, and the sound switch's music control.</summary>
-public class ComputeManager : Singleton<ComputeManager>
+public partial class ComputeManager : Singleton<ComputeManager>
 {
     /// <summary>The click sound's asset.</summary>
     public const string ClickSoundName = "btn_soundpkg";
