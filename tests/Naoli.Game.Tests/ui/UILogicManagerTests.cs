@@ -36,15 +36,15 @@ public class UILogicManagerTests
         using (var host = FreshRun.Create())
         {
             var logic = new RecordingLogic();
-            UILogicManager.RegisterForTests("BattleEndUI", logic);
+            UILogicManager.RegisterForTests("HeroBodyRenderUI", logic);
 
-            Assert.Same(logic, UILogicManager.GetUILogic(EUILogicType.BattleEndUI));
-            Assert.Same(logic, UILogicManager.GetUILogic("BattleEndUI"));
-            Assert.Same(logic, UILogicManager.m_uiLogic["BattleEndUI"]);
+            Assert.Same(logic, UILogicManager.GetUILogic(EUILogicType.HeroBodyRenderUI));
+            Assert.Same(logic, UILogicManager.GetUILogic("HeroBodyRenderUI"));
+            Assert.Same(logic, UILogicManager.m_uiLogic["HeroBodyRenderUI"]);
         }
 
         using var next = FreshRun.Create();
-        Assert.False(UILogicManager.m_uiLogic.ContainsKey("BattleEndUI"));
+        Assert.False(UILogicManager.m_uiLogic.ContainsKey("HeroBodyRenderUI"));
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public class UILogicManagerTests
             Assert.Same(first, UILogicManager.GetUILogic(EUILogicType.LoginUI));
             Assert.Same(RecordUI.Instance, UILogicManager.GetUILogic(EUILogicType.RecordUI));
             Assert.Equal(
-                new[] { "LoginUI", "RecordUI", "ChoiceGameUI", "RefractionUI", "LoadingUI", "GMUI", "MessageBoxUI", "PopWordUI", "ChangeDayEffectUI", "WaitLoadingUI", "GameSetUI", "RecallUI", "PrimeUI" },
+                new[] { "LoginUI", "RecordUI", "ChoiceGameUI", "RefractionUI", "MainUI", "BattleEndUI", "LoadingUI", "GMUI", "MessageBoxUI", "PopWordUI", "ChangeDayEffectUI", "WaitLoadingUI", "GameSetUI", "RecallUI", "PrimeUI" },
                 UILogicManager.m_uiLogic.Keys);
         }
 
