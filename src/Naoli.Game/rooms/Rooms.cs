@@ -51,8 +51,12 @@ public static class Rooms
     /// <summary>Opens the memory room; the game has none yet.</summary>
     public static bool OpenMemory() => false;
 
-    /// <summary>Opens the mental-arithmetic room; the game has none yet.</summary>
-    public static bool OpenArithmetic() => false;
+    /// <summary>Opens the mental-arithmetic room.</summary>
+    public static bool OpenArithmetic()
+    {
+        ComputeUI.Instance.Open();
+        return true;
+    }
 
     /// <summary>Opens the reaction room; the game has none yet.</summary>
     public static bool OpenReaction() => false;
