@@ -222,6 +222,27 @@ public class ComputeUITests
     }
 
     [Fact]
+    public void A_room_whose_panel_was_closed_during_play_opens_again_idle_with_cells_of_its_own()
+    {
+        using var host = AtRoom();
+        host.StartPlay();
+        host.Tap(Cell(1));
+
+        PanelManager.Instance.CloseAllPanel();
+        host.WaitGone(Room);
+        ComputeUI.Instance.Open();
+        host.WaitFor(Room);
+        host.StepFrames();
+
+        AssertIdle(host);
+        Assert.Equal(80, ComputeUI.Instance.grid.Count);
+        Assert.All(ComputeUI.Instance.grid.Values, cell => Assert.False(cell.IsDestroyed));
+        host.StartPlay();
+        Assert.Empty(ComputeUI.Instance.addnum);
+        AssertNumbersComplete(host);
+    }
+
+    [Fact]
     public void After_200_evaluations_the_grid_holds_80_distinct_numbers_and_the_queue_the_other_20()
     {
         using var host = AtRoom();
@@ -272,6 +293,41 @@ public class ComputeUITests
         host.PlaySum(9);
 
         Assert.Equal(new[] { 2, 1, 8, 0, 2, 9, 9, 1, 0 }, host.SavedInts());
+    }
+
+    [Theory]
+    [InlineData("idle", "title/setlevel", 1)]
+    [InlineData("idle", "start", 1)]
+    [InlineData("idle", "back", 1)]
+    [InlineData("idle", "title/historymax", 0)]
+    [InlineData("play", "back", 1)]
+    [InlineData("play", "info/45", 1)]
+    [InlineData("three picked", "info/45", 0)]
+    public void A_tap_clicks_when_it_acts_and_the_displays_stay_silent(string state, string target, int clicks)
+    {
+        using var host = AtRoom();
+        if (state != "idle")
+        {
+            host.StartPlay();
+        }
+
+        if (state == "three picked")
+        {
+            host.Tap(Cell(1));
+            host.Tap(Cell(2));
+            host.Tap(Cell(3));
+        }
+
+        // The click players are told to forget their sound, so that the next click takes a fresh one.
+        foreach (var player in AudioTools.m_SoundPlayer)
+        {
+            player!.name = null;
+        }
+
+        host.Tap(Room + "/" + target);
+        host.StepFrames(2);
+
+        Assert.Equal(clicks, MenuRun.ClickPlayers());
     }
 
     [Fact]
