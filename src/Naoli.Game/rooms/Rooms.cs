@@ -55,8 +55,12 @@ public static class Rooms
         return true;
     }
 
-    /// <summary>Opens the mental-arithmetic room; the game has none yet.</summary>
-    public static bool OpenArithmetic() => false;
+    /// <summary>Opens the mental-arithmetic room.</summary>
+    public static bool OpenArithmetic()
+    {
+        ComputeUI.Instance.Open();
+        return true;
+    }
 
     /// <summary>Opens the reaction room; the game has none yet.</summary>
     public static bool OpenReaction() => false;

@@ -29,7 +29,7 @@ public static class UILogicManager
         (EUILogicType.RecallUI, () => RecallUI.Instance),
         (EUILogicType.ResponseUI, null),
         (EUILogicType.PrimeUI, () => PrimeUI.Instance),
-        (EUILogicType.ComputeUI, null),
+        (EUILogicType.ComputeUI, () => ComputeUI.Instance),
     };
 
     private static Dictionary<string, UILogicBase>? registry;

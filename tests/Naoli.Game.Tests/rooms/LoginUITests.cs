@@ -173,10 +173,20 @@ public class LoginUITests
         using var host = AtMenu();
 
         LoginUI.Instance.Btn1Click(null);
-        LoginUI.Instance.Btn3Click(null);
         host.StepFrames(5);
 
         Assert.True(host.Require(Menu).ActiveInHierarchy);
+        Assert.Single(host.Require(PanelSteps.UIParent).Children);
+    }
+
+    [Fact]
+    public void The_direct_entry_to_the_arithmetic_room_opens_it_in_place_of_the_menu()
+    {
+        using var host = AtMenu();
+
+        LoginUI.Instance.Btn3Click(null);
+        host.WaitSwap(ComputeRoom.Room, Menu);
+
         Assert.Single(host.Require(PanelSteps.UIParent).Children);
     }
 

@@ -36,8 +36,9 @@ public static class CommonSprites
         new("ring",                128,  128,  Border.None,               new Ring(Palette.White, 63f, Stroke: 10f)),
         new("dot",                  32,   32,  Border.None,               new Disc(Palette.White, 15f)),
 
-        // Grid cells of the training rooms.
-        new("box 01",               88,   88,  Border.All(20),            new Box(Palette.White, 16f, Outline: 3f, OutlineColour: Palette.Line)),
+        // Grid cells of the training rooms: 01 a picked cell (and an empty slot), 02, 03, 04 and 08 the
+        // free cells' colours, light enough for black numbers, 05 a slot that holds a digit.
+        new("box 01",               88,   88,  Border.All(20),            new Box(Palette.White, 16f, Outline: 5f, OutlineColour: Palette.Primary)),
         new("box 02",               88,   88,  Border.All(20),            new Box(Paint.Sheen(Palette.CellOrange, 0.08f), 16f)),
         new("box 03",               88,   88,  Border.All(20),            new Box(Paint.Sheen(Palette.CellTeal, 0.08f), 16f)),
         new("box 04",               88,   88,  Border.All(20),            new Box(Paint.Sheen(Palette.CellBlue, 0.08f), 16f)),

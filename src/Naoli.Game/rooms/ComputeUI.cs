@@ -1,0 +1,352 @@
+using System.Globalization;
+using Naoli.Engine;
+using Naoli.Engine.Scenes;
+using Naoli.Engine.UI;
+
+namespace Naoli.Game;
+
+/// <summary>
+/// The mental-arithmetic room. A grid of 10 rows by 8 columns holds 80 of the numbers 1 to 100; the
+/// player taps three cells and half a second later their sum is scored against the level's pass
+/// numbers. A sum that hits a pass number scores nothing, any other sum joins the running total, and
+/// a total that hits one falls back to 0. Each of the six levels keeps its running and best total in
+/// the player data, saved after every evaluation and every change of level, so play continues where
+/// it was left. Play has no end: the three used cells are refilled from the number queue.
+/// </summary>
+public sealed partial class ComputeUI : UILogicBase<ComputeUI>
+{
+    /// <summary>The highest level; the level button steps from it back to 1.</summary>
+    public const int LevelCount = 6;
+
+    /// <summary>The result message of a failed round, in red.</summary>
+    public const string ErrorTip = "错误提示!\n\n没有正确找到,点击任意回到开始";
+
+    /// <summary>The result message of a finished round, in green.</summary>
+    public const string SuccessTip = "训练完成!\n\n成功找出全部,点击任意回到开始";
+
+    // The pass numbers of each level and how the pass-number display writes them.
+    private static readonly Dictionary<int, (int[] Pass, string Text)> Levels = new()
+    {
+        [1] = ([5], "5"),
+        [2] = ([7], "7"),
+        [3] = ([5, 7], "5,7"),
+        [4] = ([3], "3"),
+        [5] = ([3, 5], "3,5"),
+        [6] = ([3, 7], "3,7"),
+    };
+
+    /// <summary>The start button.</summary>
+    public SceneObject? btnStart;
+
+    /// <summary>The result message, a button that takes the tap and does nothing with it.</summary>
+    public SceneObject? btnTip;
+
+    /// <summary>The back button: out of play, or out of the room.</summary>
+    public SceneObject? btnBack;
+
+    /// <summary>The level button.</summary>
+    public SceneObject? btnSetlv;
+
+    /// <summary>The best total's display.</summary>
+    public SceneObject? btnHistoryMax;
+
+    /// <summary>The pass numbers' display.</summary>
+    public SceneObject? btnCountdown;
+
+    /// <summary>The grid area, under which the cells are created.</summary>
+    public SceneObject? info;
+
+    /// <summary>The nine slots of the running total.</summary>
+    public SceneObject? findText;
+
+    /// <summary>The chosen level, 1 to 6; 0 after leaving the room.</summary>
+    public int level;
+
+    /// <summary>The pass numbers of the level.</summary>
+    public List<int> passNums = new();
+
+    /// <summary>0 while idle, 1 while playing.</summary>
+    public int status;
+
+    /// <summary>The seconds between evaluations of the selection.</summary>
+    public float updateInterval = 0.5f;
+
+    /// <summary>The frame time gathered towards the next evaluation.</summary>
+    public float deltaTime;
+
+    /// <summary>The 80 cells by position, 10 × row + column.</summary>
+    public Dictionary<int, SceneObject> grid = new();
+
+    /// <summary>The number queue: the numbers not on the grid, front first.</summary>
+    public List<int> data = new();
+
+    /// <summary>The running total of the level.</summary>
+    public int numCount;
+
+    /// <summary>The best total of the level.</summary>
+    public int hisCount;
+
+    /// <summary>The selected cells, in the order they were selected.</summary>
+    public List<SceneObject> addnum = new();
+
+    private ComputeUI()
+    {
+    }
+
+    /// <summary>Opens the room.</summary>
+    public void Open() => PanelManager.Instance.CreatePanel(EUILogicType.ComputeUI);
+
+    /// <inheritdoc />
+    public override void Awake(UIMonoBehaviourBase uibase)
+    {
+        base.Awake(uibase);
+        Init();
+    }
+
+    /// <inheritdoc />
+    public override void Destroy()
+    {
+        // The cells belong to the panel that is going: a room opened again builds its own, and play
+        // never continues on a panel that is no longer there.
+        grid.Clear();
+        addnum.Clear();
+        data.Clear();
+        status = 0;
+        base.Destroy();
+    }
+
+    /// <summary>Finds the widgets, binds the buttons and opens idle at the level played last in this run, or at level 1.</summary>
+    public void Init()
+    {
+        if (transform is not { } panel || mono is null)
+        {
+            return;
+        }
+
+        btnStart = RequiredObjects.Child(panel, "start");
+        btnStart?.SetActive(true);
+        btnTip = RequiredObjects.Child(panel, "tip");
+        btnBack = RequiredObjects.Child(panel, "back");
+        btnSetlv = RequiredObjects.Child(panel, "title/setlevel");
+        btnHistoryMax = RequiredObjects.Child(panel, "title/historymax");
+        btnCountdown = RequiredObjects.Child(panel, "title/countdown");
+        info = RequiredObjects.Child(panel, "info");
+        findText = RequiredObjects.Child(panel, "title/findtext");
+
+        mono.AddClick(btnStart, StartClick);
+        mono.AddClick(btnBack, BackClick);
+        mono.AddClick(btnSetlv, SetLevelClick);
+        mono.AddClick(btnHistoryMax, HisMaxClick);
+        mono.AddClick(btnTip, TipClick);
+
+        mono.UpdateAction = Update;
+        btnTip?.SetActive(false);
+
+        level = 1;
+        if (GameData.Instance.GetCurrentData() is { } current)
+        {
+            level = current.level;
+            numCount = current.currentNum;
+            hisCount = current.historyMax;
+        }
+
+        SetLevel(level);
+        InitGrid();
+        GameInitShowControl();
+    }
+
+    /// <summary>The per-frame action: every half second the selection is evaluated.</summary>
+    public void Update()
+    {
+        deltaTime += Platform.Time.DeltaTime;
+        if (deltaTime >= updateInterval)
+        {
+            deltaTime = 0f;
+            ComputeNums();
+        }
+    }
+
+    /// <summary>Shows <paramref name="lv"/> with its pass numbers and its stored totals, and records it as the level played last.</summary>
+    public void SetLevel(int lv)
+    {
+        SetText("title/setlevel/value", lv.ToString(CultureInfo.InvariantCulture));
+        passNums.Clear();
+        if (Levels.TryGetValue(lv, out var row))
+        {
+            passNums.AddRange(row.Pass);
+            SetText("title/countdown/value", row.Text);
+        }
+
+        numCount = 0;
+        hisCount = 0;
+        ClearSlots();
+        SetText("title/historymax/value", "0");
+        if (GameData.Instance.GetData(lv) is { } record)
+        {
+            numCount = record.currentNum;
+            hisCount = record.historyMax;
+            SetText("title/historymax/value", hisCount.ToString(CultureInfo.InvariantCulture));
+            ShowCount(numCount);
+        }
+
+        GameData.Instance.AddData(lv, numCount);
+    }
+
+    /// <summary>Starts play on the level's stored total with a freshly shuffled grid.</summary>
+    public void StartClick(SceneObject? go)
+    {
+        Rooms.ClickSound();
+        RandomDatas();
+        FillGrid();
+        GameStartShowControl();
+        status = 1;
+    }
+
+    /// <summary>During play, stops it and shows the level idle again; when idle, leaves the room for the hub.</summary>
+    public void BackClick(SceneObject? go)
+    {
+        Rooms.ClickSound();
+        if (status != 0)
+        {
+            data.Clear();
+            addnum.Clear();
+            status = 0;
+            hisCount = 0;
+            SetLevel(level);
+            GameInitShowControl();
+            return;
+        }
+
+        Clear();
+
+        // The hub is asked for before the room closes, as every screen here does, so no frame is empty.
+        Rooms.OpenHub();
+        CloseUI();
+    }
+
+    /// <summary>Steps to the next level (6 goes round to 1); play keeps its level.</summary>
+    public void SetLevelClick(SceneObject? go)
+    {
+        if (status != 0)
+        {
+            return;
+        }
+
+        Rooms.ClickSound();
+        level = level >= LevelCount ? 1 : level + 1;
+        SetLevel(level);
+    }
+
+    /// <summary>The best total is a display; a tap on it has no effect.</summary>
+    public void HisMaxClick(SceneObject? go)
+    {
+    }
+
+    /// <summary>The result message is a display; a tap on it has no effect.</summary>
+    public void TipClick(SceneObject? go)
+    {
+    }
+
+    /// <summary>
+    /// Selects <paramref name="cell"/>, or moves a selected one to the end of the selection. The third
+    /// cell restarts the half second, so the evaluation comes a full half second after it; a tap on a
+    /// fourth cell selects nothing and only restarts the half second.
+    /// </summary>
+    public void CellClick(SceneObject? cell)
+    {
+        if (cell is null)
+        {
+            return;
+        }
+
+        addnum.Remove(cell);
+        if (addnum.Count <= 2)
+        {
+            Rooms.ClickSound();
+            addnum.Add(cell);
+            SetSprite(cell, SelectedSprite);
+            if (addnum.Count < 3)
+            {
+                return;
+            }
+        }
+
+        deltaTime = 0f;
+    }
+
+    /// <summary>Forgets the grid, the level and play, for a room that is being left.</summary>
+    public void Clear()
+    {
+        grid.Clear();
+        passNums.Clear();
+        data.Clear();
+        addnum.Clear();
+        numCount = 0;
+        level = 0;
+        status = 0;
+        hisCount = 0;
+    }
+
+    /// <summary>Clears the slots and then any state the room may be left in.</summary>
+    public void BackStartClear()
+    {
+        ClearSlots();
+        Clear();
+    }
+
+    /// <summary>Idle: the level, its pass numbers and totals, and the start button; the grid is hidden.</summary>
+    public void GameInitShowControl() => ShowState(start: true, cells: false, tip: false);
+
+    /// <summary>Play: the grid in place of the start button.</summary>
+    public void GameStartShowControl() => ShowState(start: false, cells: true, tip: false);
+
+    /// <summary>A failed round's result: the red message over the room.</summary>
+    public void GameErrorShowControl()
+    {
+        ShowState(start: false, cells: false, tip: true);
+        ShowTip(ErrorTip, new Color(1f, 0f, 0f, 1f));
+    }
+
+    /// <summary>A finished round's result: the green message over the room.</summary>
+    public void GameSuccessShowControl()
+    {
+        ShowState(start: false, cells: false, tip: true);
+        ShowTip(SuccessTip, new Color(0f, 1f, 0f, 1f));
+    }
+
+    private void ShowState(bool start, bool cells, bool tip)
+    {
+        btnCountdown?.SetActive(true);
+        btnStart?.SetActive(start);
+        btnBack?.SetActive(true);
+        info?.SetActive(cells);
+        findText?.SetActive(true);
+        btnTip?.SetActive(tip);
+
+        // The way to play stands beside the start button; the level is changed only while idle, so in
+        // play its button neither takes a tap nor shows the sign that it would.
+        transform?.Find("rules")?.SetActive(start);
+        transform?.Find("title/setlevel/next")?.SetActive(!cells && !tip);
+        if (btnSetlv?.GetComponent<Button>() is { } levelButton)
+        {
+            levelButton.IsEnabled = !cells && !tip;
+        }
+    }
+
+    private void ShowTip(string text, Color colour)
+    {
+        if (transform?.Find("tip/text")?.GetComponent<Label>() is { } label)
+        {
+            label.Text = text;
+            label.Color = colour;
+        }
+    }
+
+    private void SetText(string path, string text)
+    {
+        if (transform?.Find(path)?.GetComponent<Label>() is { } label)
+        {
+            label.Text = text;
+        }
+    }
+}
