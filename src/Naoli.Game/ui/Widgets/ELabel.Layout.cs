@@ -62,7 +62,7 @@ public sealed partial class ELabel
     }
 
     // Where the running width from mOffset first reaches the line width, counting only the characters
-    // that are drawn; the cut falls after that character (and after any tag that closes right behind it).
+    // that are drawn (tags count nothing); the cut falls right after that character.
     private int CutAfterLine(string text)
     {
         var running = mOffset;
