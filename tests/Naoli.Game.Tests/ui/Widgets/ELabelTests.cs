@@ -34,6 +34,7 @@ public class ELabelTests
         Assert.Equal(new[] { 25, 82 }, new[] { label.GetWidth("hi"), label.GetWidth("there") });
         var sprite = runs[1].GetComponent<Sprite>()!;
         Assert.Equal(("05", 36, 36, Pivot.Left), (sprite.SpriteName, sprite.Width, sprite.Height, sprite.Pivot));
+        Assert.NotNull(sprite.CurrentSprite);
         Assert.Equal("there", runs[2].GetComponent<Label>()!.Text);
         Assert.Equal(5 * 24, runs[2].GetComponent<Label>()!.Width);
         Assert.Equal(143, label.offsetX);
@@ -59,6 +60,19 @@ public class ELabelTests
         Assert.Equal(expected, label.mStrList);
         var pictures = Runs(label).Where(r => r.Name == "sprite").Select(r => r.GetComponent<Sprite>()!.SpriteName);
         Assert.Equal(expected.Where(e => e is "::21").Select(_ => "21"), pictures);
+    }
+
+    [Fact]
+    public void Every_code_has_its_picture_on_the_emoticon_atlas()
+    {
+        using var run = new WidgetRun();
+        var label = Build(run);
+
+        label.estring = string.Concat(label.mETextCode);
+
+        var pictures = Runs(label).Select(r => r.GetComponent<Sprite>()!).ToList();
+        Assert.Equal(21, pictures.Count);
+        Assert.All(pictures, p => Assert.Equal((64, 64), (p.CurrentSprite?.Width, p.CurrentSprite?.Height)));
     }
 
     [Theory]
