@@ -37,6 +37,8 @@ public static class NaoliGame
         registry.Register<UIBulletScreenMono>();
         registry.Register<UIShakeMono>();
         registry.Register<ELabel>();
+        registry.Register<GalleryPages>();
+        registry.Register<GalleryBehaviours>();
         registry.Register<AudioTools>();
         registry.Register<DoNotDestory>();
     }

@@ -47,6 +47,9 @@ public sealed class UIBroadcastMono : Component
     public void ReStart()
     {
         bMove = true;
+
+        // A label that sizes itself to its text has its size once it is laid out.
+        _ = label?.Layout;
         width = label is not null ? label.Width : Elabel?.wight ?? 0f;
         movex = 0f;
         showTime = (float)Platform.Time.Time;
