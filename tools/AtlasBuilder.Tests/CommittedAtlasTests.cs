@@ -6,18 +6,21 @@ namespace Naoli.Tools.AtlasBuilder.Tests;
 
 public class CommittedAtlasTests
 {
-    [Fact]
-    public void The_committed_atlas_is_what_the_sprite_table_draws_now()
+    public static TheoryData<string> AtlasNames => new(Atlases.All.Select(a => a.Name));
+
+    [Theory]
+    [MemberData(nameof(AtlasNames))]
+    public void The_committed_atlas_is_what_the_sprite_table_draws_now(string name)
     {
         var root = RepoRoot.Find(AppContext.BaseDirectory) ?? throw new InvalidOperationException($"No {RepoRoot.Marker} above {AppContext.BaseDirectory}.");
         var folder = RepoRoot.AtlasFolder(root);
-        var sheet = AtlasSheet.Build(CommonSprites.All);
+        var sheet = AtlasSheet.Build(Atlases.All.Single(a => a.Name == name).Sprites);
         const string rebuild = "rebuild it with `dotnet run --project tools/AtlasBuilder` and commit the output";
 
-        var index = File.ReadAllText(Path.Combine(folder, CommonSprites.AtlasName + ".atlas.json"));
-        Assert.True(index == AtlasIndex.Write(CommonSprites.AtlasName + ".png", sheet.Sprites), $"The committed index is stale: {rebuild}.");
+        var index = File.ReadAllText(Path.Combine(folder, name + ".atlas.json"));
+        Assert.True(index == AtlasIndex.Write(name + ".png", sheet.Sprites), $"The committed index is stale: {rebuild}.");
 
-        var png = PngFile.Read(File.ReadAllBytes(Path.Combine(folder, CommonSprites.AtlasName + ".png")));
+        var png = PngFile.Read(File.ReadAllBytes(Path.Combine(folder, name + ".png")));
         Assert.True((png.Width, png.Height) == (sheet.Image.Width, sheet.Image.Height), $"The committed image is {png.Width}×{png.Height}, the table draws {sheet.Image.Width}×{sheet.Image.Height}: {rebuild}.");
         var committed = png.DecodeRgba();
         var drawn = sheet.Image.Pixels;

@@ -23,6 +23,22 @@ public static class NaoliGame
         registry.Register<AppMain>();
         registry.Register<GameStartLogic>();
         registry.Register<UIScaleSizeForPad>();
+        registry.Register<ShowWaitTime>();
+        registry.Register<DelayShowmono>();
+        registry.Register<HideWaitTime>();
+        registry.Register<UIBlinkMono>();
+        registry.Register<SkillCDLabelMono>();
+        registry.Register<UILabelCount>();
+        registry.Register<UILabelTimeCount>();
+        registry.Register<UILabelTimeUpDownCount>();
+        registry.Register<UILabelLoadingEffect>();
+        registry.Register<UIFixSceneSprite>();
+        registry.Register<UIBroadcastMono>();
+        registry.Register<UIBulletScreenMono>();
+        registry.Register<UIShakeMono>();
+        registry.Register<ELabel>();
+        registry.Register<GalleryPages>();
+        registry.Register<GalleryBehaviours>();
         registry.Register<AudioTools>();
         registry.Register<DoNotDestory>();
     }

@@ -36,4 +36,35 @@ public class TextMarkupTests
     [Fact]
     public void With_markup_off_the_text_is_one_plain_run() =>
         Assert.Equal("[ff0000]x[-]", Assert.Single(TextMarkup.Parse("[ff0000]x[-]", parse: false)).Text);
+
+    [Theory]
+    [InlineData("[ff0000]x", 0, 8)]
+    [InlineData("x[-]", 1, 3)]
+    [InlineData("[u]x[/u]", 0, 3)]
+    [InlineData("[u]x[/u]", 4, 4)]
+    [InlineData("[ff00zz]x", 0, 0)]
+    [InlineData("[ff0000", 0, 0)]
+    [InlineData("[x]", 0, 0)]
+    [InlineData("ab", 1, 0)]
+    public void The_length_of_a_tag_is_that_of_a_tag_the_parser_hides(string text, int at, int length)
+    {
+        Assert.Equal(length, TextMarkup.TagLength(text, at));
+
+        // What the parser hides is exactly the text minus the tags found this way.
+        var visible = new System.Text.StringBuilder();
+        for (var i = 0; i < text.Length;)
+        {
+            var tag = TextMarkup.TagLength(text, i);
+            if (tag > 0)
+            {
+                i += tag;
+            }
+            else
+            {
+                visible.Append(text[i++]);
+            }
+        }
+
+        Assert.Equal(TextMarkup.Strip(text), visible.ToString());
+    }
 }

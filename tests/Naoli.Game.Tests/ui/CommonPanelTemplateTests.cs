@@ -102,8 +102,12 @@ public partial class CommonPanelTemplateTests
         Assert.DoesNotContain(english.Values, t => Hanzi().IsMatch(t));
     }
 
-    private static SceneObject Instantiate(HeadlessHost host, string panel) =>
-        host.Scene.Instantiate(host.Resources.Load<Template>("BuildResData/ResUI/UIPKG/" + panel + "_uipkg")!);
+    // The templates may carry the game's own components (the loading screen's line does), as the game registers them at boot.
+    private static SceneObject Instantiate(HeadlessHost host, string panel)
+    {
+        NaoliGame.Register(host.Components);
+        return host.Scene.Instantiate(host.Resources.Load<Template>("BuildResData/ResUI/UIPKG/" + panel + "_uipkg")!);
+    }
 
     private static SceneObject Translated(HeadlessHost host, string panel)
     {

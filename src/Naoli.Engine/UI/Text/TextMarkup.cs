@@ -87,6 +87,27 @@ public static class TextMarkup
         return runs;
     }
 
+    /// <summary>The length of the markup tag that starts at <paramref name="at"/>, or 0 where none starts: the same tags <see cref="Parse"/> hides.</summary>
+    public static int TagLength(string text, int at)
+    {
+        if (at < 0 || at >= text.Length || text[at] != '[')
+        {
+            return 0;
+        }
+
+        if (Matches(text, at, "[-]") || Matches(text, at, "[u]"))
+        {
+            return 3;
+        }
+
+        if (Matches(text, at, "[/u]"))
+        {
+            return 4;
+        }
+
+        return at + 7 < text.Length && text[at + 7] == ']' && IsHex(text.AsSpan(at + 1, 6)) ? 8 : 0;
+    }
+
     /// <summary>The text with every markup tag removed.</summary>
     public static string Strip(string text) => string.Concat(Parse(text).Select(r => r.Text));
 
