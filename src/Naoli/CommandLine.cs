@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Naoli.Game;
 
 namespace Naoli;
 
@@ -43,6 +44,9 @@ internal sealed class CommandLine
     /// <summary>The random seed given on the command line.</summary>
     public int? Seed { get; private init; }
 
+    /// <summary>The panel to open once loading has finished, in place of the main menu.</summary>
+    public string? OpenPanel { get; private init; }
+
     /// <summary>Show the options and exit.</summary>
     public bool Help { get; private init; }
 
@@ -79,6 +83,7 @@ internal sealed class CommandLine
             Gallery = parsed.GetValue(options.Gallery),
             DataDirectory = parsed.GetValue(options.DataDirectory),
             Seed = parsed.GetValue(options.Seed),
+            OpenPanel = parsed.GetValue(options.Open),
         };
         error = options.Conflict(parsed);
         return error is null ? result : null;
@@ -143,11 +148,18 @@ internal sealed class CommandLine
                 $"a whole number from {int.MinValue} to {int.MaxValue}, such as 42",
                 TryWholeNumber);
 
+            Open = Valued<string?>(
+                "--open",
+                "NAME",
+                "Open the screen NAME (a panel name, such as MainUI for the number puzzle) once loading has finished, in place of the main menu.",
+                "the name of a panel, one of " + string.Join(", ", UILogicManager.RegisteredNames),
+                TryPanel);
+
             const string About = "Naoli - brain training. Without options the game opens its window; "
                 + "an option's value may also follow an equals sign, as in --seed=42.";
             Command = new Command("Naoli", About)
             {
-                Headless, Seconds, Screenshot, After, WindowSize, Gallery, DataDirectory, Seed, new HelpOption(),
+                Headless, Seconds, Screenshot, After, WindowSize, Gallery, DataDirectory, Seed, Open, new HelpOption(),
             };
         }
 
@@ -168,6 +180,8 @@ internal sealed class CommandLine
         public Option<string?> DataDirectory { get; }
 
         public Option<int?> Seed { get; }
+
+        public Option<string?> Open { get; }
 
         /// <summary>What is wrong with the line, one sentence a problem that names the option or the argument.</summary>
         public List<string> Problems(ParseResult parsed)
@@ -227,6 +241,11 @@ internal sealed class CommandLine
             if (Given(After) && !Given(Screenshot))
             {
                 return "--after goes with --screenshot.";
+            }
+
+            if (Given(Open) && Given(Gallery))
+            {
+                return "--open opens a screen of the game; leave out --gallery.";
             }
 
             return null;
@@ -293,6 +312,12 @@ internal sealed class CommandLine
         {
             path = text.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? Path.GetFullPath(text) : null;
             return path is not null;
+        }
+
+        private static bool TryPanel(string text, out string? name)
+        {
+            name = UILogicManager.RegisteredNames.Contains(text, StringComparer.Ordinal) ? text : null;
+            return name is not null;
         }
 
         private static bool TryFolder(string text, out string? folder)

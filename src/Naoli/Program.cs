@@ -55,7 +55,7 @@ int RunHeadless()
     var seconds = options.Seconds;
     using var host = new HeadlessHost(settings);
     host.Log.Info($"Naoli starting headless for {seconds} s (data in {host.Folders.PersistentData}, seed {settings.Seed})");
-    NaoliGame.Boot(host, scene);
+    NaoliGame.Boot(host, scene, options.OpenPanel);
     // A span too long to count in frames simply runs until the program is stopped.
     var frames = Math.Min(Math.Ceiling(seconds / HeadlessHost.FrameSeconds), long.MaxValue);
     for (long frame = 0; frame < frames && !host.QuitRequested && !NaoliGame.HasFailed(host); frame++)
@@ -91,7 +91,7 @@ int RunWindow()
     using (host)
     {
         host.Log.Info($"Naoli starting (data in {host.Folders.PersistentData}, seed {settings.Seed})");
-        NaoliGame.Boot(host, scene);
+        NaoliGame.Boot(host, scene, options.OpenPanel);
         host.Run();
         host.Log.Info("Naoli stopped after " + host.Clock.FrameCount + " frames");
 

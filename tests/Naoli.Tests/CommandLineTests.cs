@@ -11,6 +11,7 @@ public class CommandLineTests
     private const string Sides = "each side from 1 to 16384 pixels";
     private const string Folder = "a folder, such as /tmp/naoli-data";
     private const string WholeNumber = "a whole number from -2147483648 to 2147483647, such as 42";
+    private static readonly string Panel = "the name of a panel, one of " + string.Join(", ", Naoli.Game.UILogicManager.RegisteredNames);
     private const string NoOption = "it follows no option that takes a value.";
 
     /// <summary>Lines that are read, and what they set (see <see cref="Describe"/>): both forms of every option with a value.</summary>
@@ -33,6 +34,8 @@ public class CommandLineTests
         { ["--seed", "-7"], "seconds=5 after=2 seed=-7" },
         { ["--seed=-2147483648"], "seconds=5 after=2 seed=-2147483648" },
         { ["--seed=2147483647", "--headless"], "headless seconds=5 after=2 seed=2147483647" },
+        { ["--open", "MainUI"], "seconds=5 after=2 open=MainUI" },
+        { ["--open=RecallUI", "--headless"], "headless seconds=5 after=2 open=RecallUI" },
     };
 
     /// <summary>Values an option cannot take, each refused with the option and what it expects.</summary>
@@ -65,6 +68,8 @@ public class CommandLineTests
         { ["--seed", "1.5"], $"--seed expects {WholeNumber}, not '1.5'." },
         { ["--seed=2147483648"], $"--seed expects {WholeNumber}, not '2147483648'." },
         { ["--seed", "0x10"], $"--seed expects {WholeNumber}, not '0x10'." },
+        { ["--open", "mainui"], $"--open expects {Panel}, not 'mainui'." },
+        { ["--open=HeroBodyRenderUI"], $"--open expects {Panel}, not 'HeroBodyRenderUI'." },
 
         // An option where the value should be: the value was left out, and the option is not read as one.
         { ["--data-dir", "--headless"], $"--data-dir expects {Folder}, not '--headless'." },
@@ -123,6 +128,7 @@ public class CommandLineTests
         { ["--gallery", "--seconds=3"], "--seconds works with --headless only." },
         { ["--after", "3"], "--after goes with --screenshot." },
         { ["--headless", "--after=3"], "--after goes with --screenshot." },
+        { ["--gallery", "--open", "MainUI"], "--open opens a screen of the game; leave out --gallery." },
     };
 
     /// <summary>Every option's line in the help: how it is written, and words of its description or default.</summary>
@@ -136,6 +142,7 @@ public class CommandLineTests
         { "--gallery", "Show the widget gallery instead of the game." },
         { "--data-dir <DIR>", "(default: $NAOLI_DATA_DIR, else $XDG_DATA_HOME/naoli, else ~/.local/share/naoli)." },
         { "--seed <N>", "(default: a random seed, written to the log)." },
+        { "--open <NAME>", "once loading has finished, in place of the main menu." },
         { "-?, -h, --help", "Show help and usage information" },
     };
 
@@ -252,6 +259,11 @@ public class CommandLineTests
         if (options.Seed is { } seed)
         {
             parts.Add("seed=" + seed.ToString(CultureInfo.InvariantCulture));
+        }
+
+        if (options.OpenPanel is { } panel)
+        {
+            parts.Add("open=" + panel);
         }
 
         return string.Join(' ', parts);

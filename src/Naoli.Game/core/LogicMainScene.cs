@@ -77,10 +77,14 @@ public class LogicMainScene : LogicSceneBase
         }
     }
 
-    /// <summary>Opens the main menu and schedules the end of the loading state 0.2 s later, when the loading screen closes over it and a message about saving may open.</summary>
+    /// <summary>Opens the main menu (or the panel the command line asked for in its place) and schedules the end of the loading state 0.2 s later, when the loading screen closes over it and a message about saving may open.</summary>
     public void DataLoadBack()
     {
-        LoginUI.Instance.Open();
+        if (!Rooms.OpenByName(NaoliGame.StartPanel))
+        {
+            LoginUI.Instance.Open();
+        }
+
         TimerManager.Instance.Schedule(0.2f, OnLoadingDone, true);
     }
 

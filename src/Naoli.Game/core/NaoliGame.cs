@@ -45,14 +45,16 @@ public static class NaoliGame
 
     /// <summary>
     /// Starts a fresh game on <paramref name="host"/>: forgets the statics of any earlier run, makes the
-    /// host current and loads the boot scene (or <paramref name="scene"/>). The first frame then runs the start-up.
+    /// host current and loads the boot scene (or <paramref name="scene"/>). The first frame then runs the start-up;
+    /// once loading has finished the main menu opens, or the registered panel <paramref name="startPanel"/> in its place.
     /// From then on a scene that cannot be loaded shows the <see cref="ErrorScreen"/>, for the game has
     /// no way on without it; false when that happened to the first scene already.
     /// </summary>
-    public static bool Boot(GameHost host, string scene = BootScene)
+    public static bool Boot(GameHost host, string scene = BootScene, string? startPanel = null)
     {
         host.MakeCurrent();
         GameStatics.ResetAll();
+        StartPanel = startPanel;
         Register(host.Components);
         host.Scenes.BuildOrder.Clear();
         host.Scenes.BuildOrder.AddRange(SceneOrder);
@@ -60,6 +62,9 @@ public static class NaoliGame
         host.Scenes.LoadFailed += ShowErrorScreen;
         return host.Scenes.Load(scene);
     }
+
+    /// <summary>The panel that opens in place of the main menu once loading has finished, or none for the menu.</summary>
+    public static string? StartPanel { get; private set; }
 
     /// <summary>Whether the run cannot go on: a scene failed to load and the error screen is up.</summary>
     public static bool HasFailed(GameHost host) => ErrorScreen.Find(host) is not null;

@@ -71,6 +71,12 @@ public sealed class BattleEnd : UILogicBase<BattleEnd>
             panel.Find("sign1")?.SetActive(two && !tar1);
             panel.Find("sign2")?.SetActive(two && !tar2);
             panel.Find("sign3")?.SetActive(!two && !tar1);
+            if (two && tar1 != tar2 && panel.Find("sign3") is { } single)
+            {
+                // A lone mark takes the middle, where the one-target mark stands.
+                Place(panel, tar1 ? "sign2" : "sign1", single.LocalPosition);
+            }
+
             panel.Find("info/next")?.SetActive(false);
             Place(panel, "info/main", new Vector3(-93f, -105f, 0f));
             Place(panel, "info/back", new Vector3(93f, -105f, 0f));

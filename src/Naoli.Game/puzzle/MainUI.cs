@@ -369,6 +369,7 @@ public sealed class MainUI : UILogicBase<MainUI>
         SetPair(target2, target2_, board.Target2.ToString(CultureInfo.InvariantCulture));
         SetLabel(transform, "board", string.Format(CultureInfo.InvariantCulture, "第 {0} 题 · 最少 {1} 步", board.Id + 1, board.Least));
         ShowColumns(board.TargetCount == 2);
+        SetLabel(transform, "info/tcap1", board.TargetCount == 2 ? "目标一" : "目标");
         ShowRowHint();
         ShowNote(string.Empty);
     }

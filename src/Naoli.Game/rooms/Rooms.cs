@@ -1,3 +1,5 @@
+using Naoli.Engine;
+
 namespace Naoli.Game;
 
 /// <summary>
@@ -64,4 +66,38 @@ public static class Rooms
 
     /// <summary>Opens the reaction room; the game has none yet.</summary>
     public static bool OpenReaction() => false;
+
+    /// <summary>
+    /// Opens the registered panel <paramref name="name"/> the way its screen opens itself (the number
+    /// puzzle at its first unsolved board); false, and an error in the log, for a name that is not
+    /// registered, and false without a word for none.
+    /// </summary>
+    public static bool OpenByName(string? name)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            return false;
+        }
+
+        if (!UILogicManager.RegisteredNames.Contains(name, StringComparer.Ordinal) || !Enum.TryParse<EUILogicType>(name, out var type))
+        {
+            Platform.Log.Error($"No panel is registered as '{name}'; the main menu opens instead.");
+            return false;
+        }
+
+        switch (type)
+        {
+            case EUILogicType.MainUI:
+                MainUI.Instance.Open();
+                break;
+            case EUILogicType.LoginUI:
+                LoginUI.Instance.Open();
+                break;
+            default:
+                PanelManager.Instance.CreatePanel(type);
+                break;
+        }
+
+        return true;
+    }
 }

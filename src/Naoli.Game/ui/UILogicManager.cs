@@ -36,6 +36,9 @@ public static class UILogicManager
 
     static UILogicManager() => GameStatics.OnReset(static () => registry = null);
 
+    /// <summary>The names of the registered panels, in the order they are registered; nothing is created to tell them.</summary>
+    public static IEnumerable<string> RegisteredNames => Registered.Where(static entry => entry.Logic is not null).Select(static entry => GetUIName(entry.Type));
+
     /// <summary>The registered logic objects by panel name, in the order they were registered.</summary>
     public static IReadOnlyDictionary<string, UILogicBase> m_uiLogic => Registry;
 
