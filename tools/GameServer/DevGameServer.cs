@@ -45,6 +45,9 @@ public sealed class DevGameServer : IAsyncDisposable
     /// <summary>When set, the frames of one answer are written in one piece; otherwise one write per frame.</summary>
     public bool Merge { get; set; }
 
+    /// <summary>When set, a message the server has no answer for comes back to its sender unchanged.</summary>
+    public bool EchoUnknown { get; set; }
+
     /// <summary>The port listened on, once started.</summary>
     public int Port => ((IPEndPoint)listener.LocalEndpoint).Port;
 
@@ -235,6 +238,7 @@ public sealed class DevGameServer : IAsyncDisposable
         {
             MsgID.C2S_HeartBeat => new[] { (MsgID.S2C_HeartBeat, Array.Empty<byte>()) },
             MsgID.C2S_EnterGame => new[] { (MsgID.S2C_EnterGame, EnterGame(frame.Payload)) },
+            _ when EchoUnknown => new[] { (frame.Id, frame.Payload) },
             _ => Array.Empty<(ushort, byte[])>(),
         };
         if (answer.Length == 0)

@@ -41,6 +41,8 @@ public partial class ClientSession
         var failed = stream.Read(value) < 4 || BinaryPrimitives.ReadInt32LittleEndian(value) != 0;
         if (!failed)
         {
+            // A new connection starts in clear; its key, if any, can only come after this message.
+            m_crypto.clear_key();
             IsConnected = true;
             log.Info("Connect " + serverHost + ":" + serverPort + " OK!");
             return;

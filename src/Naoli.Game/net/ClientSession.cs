@@ -312,9 +312,10 @@ public partial class ClientSession : Singleton<ClientSession>
             case ESessionStatus.ESS_Connecting:
                 if (IsConnected)
                 {
+                    // The cipher was switched off when the connection was reported (HandleConnect), so a
+                    // key that arrived in the same frame as the connection stays set.
                     status = ESessionStatus.ESS_Gaming;
                     timeout = now + 10;
-                    m_crypto.clear_key();
                 }
                 else if (now > timeout)
                 {

@@ -47,6 +47,7 @@ public sealed class NetTcpClient
     private int sendIndex;
     private bool isSending;
     private int frameErrors;
+    private int reads;
     private Task readLoop = Task.CompletedTask;
 
     /// <summary>Creates the transport; worker threads write to <paramref name="log"/>.</summary>
@@ -54,6 +55,9 @@ public sealed class NetTcpClient
 
     /// <summary>How many received frames were refused (a length outside 0..<see cref="MaxPayload"/>) since creation.</summary>
     public int FrameErrors => Volatile.Read(ref frameErrors);
+
+    /// <summary>How many reads returned bytes since creation.</summary>
+    internal int Reads => Volatile.Read(ref reads);
 
     /// <summary>Whether a connection is established.</summary>
     public bool Connected
@@ -239,6 +243,7 @@ public sealed class NetTcpClient
                 }
 
                 bytesRead += n;
+                Interlocked.Increment(ref reads);
                 if (!ReadCallBack(socket))
                 {
                     break;
