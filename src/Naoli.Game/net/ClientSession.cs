@@ -276,8 +276,10 @@ public partial class ClientSession : Singleton<ClientSession>
             return;
         }
 
-        foreach (var handler in list.ToArray())
+        // By position over the live list, re-reading its length: a handler may register or remove handlers.
+        for (var i = 0; i < list.Count; i++)
         {
+            var handler = list[i];
             msg.stream.Position = 0;
             try
             {
