@@ -10,7 +10,8 @@ namespace Naoli.Bench;
 /// Messages through the client session and back over the loopback, with and without the cipher: the
 /// session sends a batch of 256-byte messages, the development server echoes each, and the frame
 /// loop drains and dispatches the echoes. Reported per message; the allocations are the whole
-/// process's, so they include the server's share.
+/// process's, so they include the server's share. <see cref="Receive"/> measures the client's
+/// receiving side alone: the server writes a prepared batch of frames in one piece.
 /// </summary>
 [MemoryDiagnoser]
 public class SessionLoopbackBenchmark
@@ -21,6 +22,7 @@ public class SessionLoopbackBenchmark
     private HeadlessHost? host;
     private DevGameServer? server;
     private ClientSession? session;
+    private byte[] batch = Array.Empty<byte>();
     private int echoes;
 
     /// <summary>Whether the server hands out a key, so both directions run through RC4.</summary>
@@ -40,6 +42,16 @@ public class SessionLoopbackBenchmark
         session.Register(EchoId, _ => echoes++);
         session.Connect("127.0.0.1", server.Port, "bench", "k", "pc", "dev", 1);
         Pump(() => session.Status == ESessionStatus.ESS_Gaming && session.IsEncrypted == Encrypted);
+        batch = Enumerable.Range(0, Batch).SelectMany(_ => DevGameServer.Frame(EchoId, payload)).ToArray();
+    }
+
+    /// <summary>One batch of server frames received, decrypted and dispatched.</summary>
+    [Benchmark(OperationsPerInvoke = Batch)]
+    public void Receive()
+    {
+        echoes = 0;
+        server!.SendRaw(batch).GetAwaiter().GetResult();
+        Pump(() => echoes == Batch);
     }
 
     /// <summary>One batch out and back.</summary>

@@ -182,25 +182,50 @@ public class ClientSessionTests
     [Fact]
     public async Task A_connection_attempt_that_never_completes_times_out_after_15_seconds()
     {
-        // A listener whose accept queue is full drops further connection requests, so the attempt hangs.
-        using var full = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-        full.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        full.Listen(0);
-        var port = ((IPEndPoint)full.LocalEndPoint!).Port;
-        var fillers = Enumerable.Range(0, 2).Select(_ => new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp)).ToList();
-        foreach (var filler in fillers)
-        {
-            _ = filler.ConnectAsync(IPAddress.Loopback, port);
-        }
-
+        using var hanging = new HangingListener();
         await using var run = LoopbackRun.Idle();
-        run.Session.Connect("127.0.0.1", port, "acc", "k", "pc", "dev", 1);
+        run.Session.Connect("127.0.0.1", hanging.Port, "acc", "k", "pc", "dev", 1);
         run.Frames((15 * 30) - 1);
         Assert.Equal(ESessionStatus.ESS_Connecting, run.Session.Status);
         run.Frames(3);
         Assert.Equal(ESessionStatus.ESS_None, run.Session.Status);
         Assert.Equal(ESessionError.ESE_ConnectTimeout, run.Session.LastError);
-        fillers.ForEach(f => f.Dispose());
+    }
+
+    [Fact]
+    public async Task Connecting_elsewhere_while_connecting_abandons_the_first_attempt()
+    {
+        using var hanging = new HangingListener();
+        await using var run = LoopbackRun.Idle();
+        run.Session.Connect("127.0.0.1", hanging.Port, "acc", "k", "pc", "dev", 1);
+        run.Frame();
+        run.Session.Connect("127.0.0.1", run.Server.Port, "acc", "k", "pc", "dev", 1);
+        run.PumpUntil(() => run.Session.Status == ESessionStatus.ESS_Gaming && run.Session.IsEncrypted, "the second connection");
+        run.Frames(3);
+
+        Assert.Equal(ESessionStatus.ESS_Gaming, run.Session.Status);
+        Assert.Null(run.Session.LastError);
+    }
+
+    [Fact]
+    public async Task Loading_that_outlasts_its_time_stops_the_session()
+    {
+        await using var run = LoopbackRun.Connected();
+        run.Session.SetClientSessionState((int)ESessionStatus.ESS_Loading);
+        run.Frames(30);
+        Assert.Equal(ESessionStatus.ESS_Loading, run.Session.Status);
+        run.Frames(10 * 30);
+        Assert.Equal(ESessionError.ESE_LoadingTimeout, run.Session.LastError);
+    }
+
+    [Fact]
+    public async Task A_message_sent_as_protocol_buffers_must_be_one()
+    {
+        await using var run = LoopbackRun.Connected();
+        var error = Assert.Throws<ArgumentException>(() => run.Session.Send(MsgID.C2S_GetPayId, new byte[] { 1 }));
+        Assert.StartsWith("Message 110 is sent as protocol buffers but is Byte[].", error.Message);
+        Assert.True(run.Session.Send(MsgID.C2S_GetPayId, new GetPayIdRequest { ProductId = "p1" }));
+        Assert.Equal("p1", GetPayIdRequest.Parser.ParseFrom(run.NextAtServer().Payload).ProductId);
     }
 
     [Fact]
@@ -246,5 +271,32 @@ public class ClientSessionTests
         Assert.True(run.Host.Capture.Contains(LogLevel.Error, "ReSendPair requestMsgID=0 "));
         Assert.True(run.Host.Capture.Contains(LogLevel.Warning, "host is empty"));
         Assert.Equal(ESessionStatus.ESS_None, run.Session.Status);
+    }
+
+    /// <summary>A loopback listener whose accept queue is full, so that a further connection attempt hangs.</summary>
+    private sealed class HangingListener : IDisposable
+    {
+        private readonly Socket listener = new(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        private readonly List<Socket> fillers = new();
+
+        public HangingListener()
+        {
+            listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            listener.Listen(0);
+            for (var i = 0; i < 2; i++)
+            {
+                var filler = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                _ = filler.ConnectAsync(IPAddress.Loopback, Port);
+                fillers.Add(filler);
+            }
+        }
+
+        public int Port => ((IPEndPoint)listener.LocalEndPoint!).Port;
+
+        public void Dispose()
+        {
+            fillers.ForEach(f => f.Dispose());
+            listener.Dispose();
+        }
     }
 }
