@@ -256,7 +256,7 @@ public partial class ClientSession : Singleton<ClientSession>
             HandleError(ESessionError.ESE_GamingDisconnect);
         }
 
-        UpdateSessionStatus(Platform.Time.DeltaTime);
+        UpdateSessionStatus();
     }
 
     /// <summary>Waits up to <paramref name="milliseconds"/> for a message to arrive for the next <see cref="Update"/>.</summary>
@@ -292,9 +292,8 @@ public partial class ClientSession : Singleton<ClientSession>
         }
     }
 
-    private void UpdateSessionStatus(float deltaTime)
+    private void UpdateSessionStatus()
     {
-        _ = deltaTime;
         var now = Platform.Time.Time;
         switch (status)
         {

@@ -101,6 +101,7 @@ public class ClientSessionTests
 
         Assert.Contains(run.Host.Capture.Entries, e => e.Message == $"Connect host=127.0.0.1 port={run.Server.Port} account=acc platform=pc channel=dev");
         Assert.DoesNotContain(run.Host.Capture.Entries, e => e.Message.Contains("secret-key", StringComparison.Ordinal));
+        Assert.DoesNotContain(run.Host.Capture.Entries, e => System.Text.RegularExpressions.Regex.IsMatch(e.Message, "[0-9a-fA-F]{16}"));
     }
 
     [Fact]

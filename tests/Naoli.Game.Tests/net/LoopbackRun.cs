@@ -32,6 +32,7 @@ public sealed class LoopbackRun : IAsyncDisposable
         var run = new LoopbackRun(handOutKey);
         run.Session.Connect("127.0.0.1", run.Server.Port, "acc", "secret-key", "pc", "dev", 1);
         run.PumpUntil(() => run.Session.Status == ESessionStatus.ESS_Gaming && (!handOutKey || run.Session.IsEncrypted), "the session to be connected");
+        Assert.True(run.Server.WaitForConnections(1, TimeSpan.FromSeconds(2)).GetAwaiter().GetResult(), "The server did not accept the connection.");
         return run;
     }
 

@@ -14,6 +14,7 @@ public class SessionFuzzTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
+    [InlineData(3)]
     public async Task Random_and_truncated_frames_never_escape_Update_and_only_whole_frames_are_delivered(int seed)
     {
         var random = new Random(seed);
@@ -27,6 +28,7 @@ public class SessionFuzzTests
 
         var frames = 0;
         var refusals = 0;
+        var connections = 1;
         for (var round = 0; round < 80; round++)
         {
             var expected = new List<(ushort Id, byte[] Payload)>();
@@ -88,6 +90,8 @@ public class SessionFuzzTests
                 Assert.Equal(expected.Count, delivered.Count);
                 run.Session.Reconnect();
                 run.PumpUntil(() => run.Session.Status == ESessionStatus.ESS_Gaming, $"the reconnection after round {round}");
+                connections++;
+                Assert.True(await run.Server.WaitForConnections(connections, TimeSpan.FromSeconds(2)), "the server did not accept the reconnection");
             }
 
             Assert.Equal(expected.Select(e => e.Id), delivered.Select(d => d.Id));
