@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using Naoli.Engine.Logging;
+using Naoli.Game.Tests.Support;
 using Naoli.Tools.GameServer;
 
 namespace Naoli.Game.Tests.net;
@@ -22,6 +23,26 @@ public class SessionHttpTests
         Assert.Equal(Convert.FromHexString("0200000001 02C8000000026F6B".Replace(" ", "")), result);
         var call = Assert.Single(http.Calls);
         Assert.Equal(("GET", "/state?x=1", "ze32", "application/x-www-form-urlencoded"), (call.Method, call.Path, call.Headers["user-agent"], call.Headers["content-type"]));
+    }
+
+    [Fact]
+    public async Task The_game_loop_drains_the_session_once_something_made_it()
+    {
+        using var host = GameRun.BootToMainStep();
+        await using var http = new DevHttpServer(_ => (200, "ok"u8.ToArray())).Start();
+        var session = ClientSession.Instance;
+        session.Start();
+        var results = 0;
+        session.Register(MsgID.C2C_HttpData, _ => results++);
+
+        session.HttpGet(http.Url, MsgID.C2C_HttpData, binary: true, customData: null);
+        for (var i = 0; i < 200 && results == 0; i++)
+        {
+            session.WaitForMessages(25);
+            host.StepFrames(1);
+        }
+
+        Assert.Equal(1, results);
     }
 
     public static TheoryData<int, byte[], bool, string> Answers => new()
