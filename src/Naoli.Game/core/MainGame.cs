@@ -28,14 +28,20 @@ public class MainGame : Singleton<MainGame>
     }
 
     /// <summary>
-    /// One frame of application work: the asset loader's deliveries, downloads and releases, then the
-    /// current logic step. An error ends the frame's work and goes to <see cref="ExceptionProcessor"/>.
+    /// One frame of application work: the asset loader's deliveries, downloads and releases, the
+    /// network inbox (once something has made the client session), then the current logic step. An
+    /// error ends the frame's work and goes to <see cref="ExceptionProcessor"/>.
     /// </summary>
     public void Update()
     {
         try
         {
             AssetManager.Instance.Update();
+            if (ClientSession.HasInstance)
+            {
+                ClientSession.Instance.Update();
+            }
+
             GameManager.Instance.Update();
         }
         catch (Exception e)

@@ -3,7 +3,7 @@ using Naoli.Engine;
 
 namespace Naoli.Game;
 
-/// <summary>Network message events keyed by message id; the table holds, from the start, the ids of the message constants whose names begin with "SC_".</summary>
+/// <summary>Network message events keyed by message id; the table holds, from the start, the server-to-client message ids: the constants whose names begin with "S2C_".</summary>
 public class MessageEventMgr : Singleton<MessageEventMgr>
 {
     /// <summary>The events by message id.</summary>
@@ -20,7 +20,7 @@ public class MessageEventMgr : Singleton<MessageEventMgr>
     {
         foreach (var field in constants.GetFields(BindingFlags.Public | BindingFlags.Static))
         {
-            if (field.IsLiteral && field.Name.StartsWith("SC_", StringComparison.Ordinal))
+            if (field.IsLiteral && field.Name.StartsWith("S2C_", StringComparison.Ordinal))
             {
                 m_MsgEventDic[Convert.ToInt32(field.GetRawConstantValue(), System.Globalization.CultureInfo.InvariantCulture)] = new EventBase();
             }

@@ -93,12 +93,14 @@ public class EventManagerTests
     }
 
     [Fact]
-    public void Message_events_are_made_for_the_constants_whose_names_begin_with_SC()
+    public void Message_events_are_made_for_the_server_to_client_constants()
     {
         using var host = FreshRun.Create();
         var table = new MessageEventMgr(typeof(SampleIds));
         Assert.Equal(new[] { 12, 14 }, table.m_MsgEventDic.Keys.Order());
-        Assert.Empty(MessageEventMgr.Instance.m_MsgEventDic);
+        Assert.Equal(
+            new[] { MsgID.S2C_Code, MsgID.S2C_EnterGame, MsgID.S2C_CreatePlayer, MsgID.S2C_GetPlayerData, MsgID.S2C_KickPlayer, MsgID.S2C_HeartBeat, MsgID.S2C_GetPayId }.Select(id => (int)id),
+            MessageEventMgr.Instance.m_MsgEventDic.Keys.Order());
     }
 
     [Fact]
@@ -140,9 +142,9 @@ public class EventManagerTests
 
     private static class SampleIds
     {
-        public const ushort SC_First = 12;
-        public const ushort CS_Request = 13;
-        public const ushort SC_Second = 14;
-        public const ushort S2C_Other = 15;
+        public const ushort S2C_First = 12;
+        public const ushort C2S_Request = 13;
+        public const ushort S2C_Second = 14;
+        public const ushort SC_Other = 15;
     }
 }
