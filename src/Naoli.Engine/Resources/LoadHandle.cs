@@ -296,13 +296,6 @@ public sealed class LoadHandle : IDisposable
                 }
             }
 
-            if (expected is { } length && buffer.Length != length)
-            {
-                // A connection closed early must not pass for a short but complete body.
-                Finish(null, $"the response ended after {buffer.Length} of {length} bytes");
-                return;
-            }
-
             Finish(buffer.ToArray(), null);
         }
         catch (OperationCanceledException)

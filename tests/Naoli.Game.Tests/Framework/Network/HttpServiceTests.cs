@@ -53,12 +53,14 @@ public class HttpServiceTests
     }
 
     [Theory]
-    [InlineData(5, 5)]
-    [InlineData(0, 30)]
-    [InlineData(-3, 30)]
-    public void A_load_that_gets_no_answer_times_out_on_real_time(int timeout, int expectedSeconds)
+    [InlineData(5, 5, 1f)]
+    [InlineData(0, 30, 1f)]
+    [InlineData(-3, 30, 1f)]
+    [InlineData(5, 5, 0f)]
+    public void A_load_that_gets_no_answer_times_out_on_real_time(int timeout, int expectedSeconds, float timeScale)
     {
         using var run = ResourceRun.Fresh();
+        run.Host.Clock.TimeScale = timeScale;
         using var server = new LoopbackHttpServer(_ => LoopbackHttpServer.Reply.Held);
         var url = server.Url + "never?token=s3cr3t";
         var service = HttpService.Singleton;
@@ -141,6 +143,11 @@ public class HttpServiceTests
         if (failure == "not found")
         {
             Assert.Equal("HTTP 404 Not Found", www.Error);
+        }
+
+        if (failure == "cut short")
+        {
+            Assert.StartsWith("The response ended prematurely", www.Error);
         }
 
         Assert.True(run.Host.Capture.Contains(LogLevel.Warning, "AppMain : " + www.Error + " , " + url));
