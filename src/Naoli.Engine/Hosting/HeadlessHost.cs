@@ -83,6 +83,14 @@ public sealed class HeadlessHost : GameHost
     }
 
     /// <summary>
+    /// Blocks, without running a frame, until every asynchronous load that is running has ended its
+    /// read in real time, so that the next frame publishes them all; false when <paramref name="limit"/>
+    /// passed first. Tests call it between frames so that a transfer over a real socket never lets the
+    /// manual clock run out a time-out while it is still under way.
+    /// </summary>
+    public bool WaitForLoads(TimeSpan limit) => Loads.WaitForWorkers(limit);
+
+    /// <summary>
     /// Taps the object at <paramref name="path"/> at the centre of its touch area, through the real
     /// hit test and dispatch, and runs one frame. Fails when the object is missing, inactive, has no
     /// enabled touch area, or lies under another object's touch area.

@@ -23,14 +23,22 @@ public sealed class LoadHandle : IDisposable
     private bool bundleTried;
     private bool disposed;
 
-    internal LoadHandle(LoadQueue queue, string location)
+    internal LoadHandle(LoadQueue queue, string location, WebForm? form, TimeSpan httpTimeout)
     {
         this.queue = queue;
         Url = location;
+        Form = form;
+        HttpTimeout = httpTimeout;
     }
 
     /// <summary>The location the handle reads, as given.</summary>
     public string Url { get; }
+
+    /// <summary>The form an HTTP load posts, or none for a GET (and for files).</summary>
+    public WebForm? Form { get; }
+
+    /// <summary>How long an HTTP load may take before it fails.</summary>
+    public TimeSpan HttpTimeout { get; }
 
     /// <summary>Whether the read has ended, with or without an error.</summary>
     public bool IsDone { get; private set; }
@@ -43,6 +51,9 @@ public sealed class LoadHandle : IDisposable
 
     /// <summary>Everything that was read, once the read has succeeded; none before, after an error and after disposal.</summary>
     public byte[]? Bytes { get; private set; }
+
+    /// <summary>Everything that was read, as UTF-8 text; the empty string while there are no bytes.</summary>
+    public string Text => Bytes is { } bytes ? System.Text.Encoding.UTF8.GetString(bytes) : string.Empty;
 
     /// <summary>
     /// The bytes opened as an asset bundle, on first use; none while the read runs, after an error,
@@ -98,6 +109,10 @@ public sealed class LoadHandle : IDisposable
             // The client is made here, on the main thread, so that two workers never race to create it.
             var client = queue.Http;
             Worker = Task.Run(() => ReadHttpAsync(client, cancel.Token));
+        }
+        else if (Form is not null)
+        {
+            Finish(null, "only HTTP loads can post a form: " + Url);
         }
         else if (ToFilePath(Url, out var path, out var problem))
         {
@@ -244,10 +259,11 @@ public sealed class LoadHandle : IDisposable
     private async Task ReadHttpAsync(HttpClient client, CancellationToken token)
     {
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token);
-        timeout.CancelAfter(queue.HttpTimeout);
+        timeout.CancelAfter(HttpTimeout);
         try
         {
-            using var response = await client.GetAsync(Url, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            using var request = new HttpRequestMessage(Form is null ? HttpMethod.Get : HttpMethod.Post, Url) { Content = Form?.ToContent() };
+            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
             {
                 Finish(null, $"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
@@ -284,7 +300,7 @@ public sealed class LoadHandle : IDisposable
         }
         catch (OperationCanceledException)
         {
-            Finish(null, token.IsCancellationRequested ? "the load was cancelled" : $"timed out after {queue.HttpTimeout.TotalSeconds:0.#} s");
+            Finish(null, token.IsCancellationRequested ? "the load was cancelled" : $"timed out after {HttpTimeout.TotalSeconds:0.#} s");
         }
         catch (Exception e)
         {

@@ -28,14 +28,20 @@ public sealed class LoadQueue : IDisposable
 
     /// <summary>
     /// Starts reading <paramref name="location"/>: a plain file path, a "file://" URL, or an
-    /// "http://" or "https://" URL. The handle reports its progress and, on a later frame, its result.
+    /// "http://" or "https://" URL (a GET, failing after <paramref name="httpTimeout"/>, by default
+    /// <see cref="HttpTimeout"/>). The handle reports its progress and, on a later frame, its result.
     /// </summary>
-    public LoadHandle Open(string location)
+    public LoadHandle Open(string location, TimeSpan? httpTimeout = null) => Start(location, null, httpTimeout);
+
+    /// <summary>
+    /// Starts an HTTP POST of <paramref name="form"/> to <paramref name="url"/>, failing after
+    /// <paramref name="httpTimeout"/> (by default <see cref="HttpTimeout"/>); the handle holds the response
+    /// as for <see cref="Open"/>. A location that is not an HTTP URL ends with an error.
+    /// </summary>
+    public LoadHandle Post(string url, WebForm form, TimeSpan? httpTimeout = null)
     {
-        var handle = new LoadHandle(this, location ?? string.Empty);
-        running.Add(handle);
-        handle.Start();
-        return handle;
+        ArgumentNullException.ThrowIfNull(form);
+        return Start(url, form, httpTimeout);
     }
 
     /// <summary>Stops every running load and releases the HTTP client.</summary>
@@ -51,7 +57,26 @@ public sealed class LoadQueue : IDisposable
         http = null;
     }
 
+    /// <summary>
+    /// Blocks until the worker of every running load has ended its read, so that the next frame
+    /// publishes them all; false when <paramref name="limit"/> passed first.
+    /// </summary>
+    internal bool WaitForWorkers(TimeSpan limit)
+    {
+        var workers = running.Select(handle => handle.Worker).OfType<Task>().ToArray();
+        return Task.WaitAll(workers, limit);
+    }
+
     internal HttpClient Http => http ??= new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
+
+    private LoadHandle Start(string location, WebForm? form, TimeSpan? httpTimeout)
+    {
+        var limit = httpTimeout is { } given && given > TimeSpan.Zero ? given : HttpTimeout;
+        var handle = new LoadHandle(this, location ?? string.Empty, form, limit);
+        running.Add(handle);
+        handle.Start();
+        return handle;
+    }
 
     internal void Forget(LoadHandle handle) => running.Remove(handle);
 

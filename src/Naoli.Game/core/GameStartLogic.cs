@@ -2,7 +2,10 @@ using Naoli.Engine.Scenes;
 
 namespace Naoli.Game;
 
-/// <summary>The one-shot start-up component: before its first frame it starts the way to the main step.</summary>
+/// <summary>
+/// The one-shot start-up component: before its first frame it starts the way to the main step, and
+/// the data update when an update address is set.
+/// </summary>
 public sealed class GameStartLogic : Component
 {
     /// <summary>Removes the start-up component from the root object.</summary>
@@ -14,6 +17,7 @@ public sealed class GameStartLogic : Component
         PanelManager.Instance.CreatePanel(EUILogicType.LoadingUI);
         Language.Init();
         Language.Type = 1;
+        UpdataDataManger.Instance.StartConfiguredCheck();
         Host.Log.Info("Start-up: waiting one second before the main step");
         TimerManager.Instance.Schedule(1f, OnStartTimer, true);
     }

@@ -102,6 +102,20 @@ public class LoadHandleTests
     }
 
     [Fact]
+    public void A_form_is_posted_only_over_http()
+    {
+        using var assets = new TempAssets();
+        var form = new WebForm();
+        form.AddField("key", "k");
+
+        var handle = assets.Host.Loads.Post(assets.Text("data/a.txt", "hello"), form);
+        WaitUntilDone(assets.Host, handle);
+
+        Assert.StartsWith("only HTTP loads can post a form: ", handle.Error);
+        Assert.Null(handle.Bytes);
+    }
+
+    [Fact]
     public void An_unreachable_server_ends_the_load_with_an_error()
     {
         using var assets = new TempAssets();
