@@ -41,6 +41,7 @@ public abstract class GameHost : IDisposable
         Settings = settings;
         WallClock = settings.WallClock;
         Clock = new FrameClock();
+        Timeline = settings.Timeline ?? new FrameTimeline(Clock);
         Log = new Log();
         foreach (var sink in logSinks)
         {
@@ -122,6 +123,16 @@ public abstract class GameHost : IDisposable
 
     /// <summary>The calendar clock.</summary>
     public IWallClock WallClock { get; }
+
+    /// <summary>
+    /// The host's timeline, on which input is stamped when it is read and frames when they reach the
+    /// screen: the settings' clock, or else the frame clock's real time (so that, on the headless
+    /// host, both are frame times of its manual clock). The window host reads the system's clock.
+    /// </summary>
+    public IMonotonicClock Timeline { get; protected set; }
+
+    /// <summary>The last frame that reached the screen, and when; a host without a screen shows every frame at its own time.</summary>
+    public FramePresentation LastPresented { get; private set; }
 
     /// <summary>The log.</summary>
     public Log Log { get; }
@@ -207,7 +218,7 @@ public abstract class GameHost : IDisposable
         Clock.BeginFrame(realSeconds);
         audio?.Advance(Clock.UnscaledDeltaTime);
         Loads.Publish();
-        InputDispatcher.Dispatch(Input);
+        InputDispatcher.Dispatch(Input, Timeline.Seconds);
         Scene.RunPendingStarts();
         Scene.RunUpdates();
         Delayed.RunDue();
@@ -215,7 +226,10 @@ public abstract class GameHost : IDisposable
         Scenes.ProcessPending();
         Scene.ApplyDestroys();
         drawOrder.Build(Scene, DrawList);
-        Renderer?.Render(DrawList);
+        if (Present(DrawList))
+        {
+            LastPresented = new FramePresentation(Clock.FrameCount, Timeline.Seconds);
+        }
     }
 
     /// <summary>Tells every awake component that the program quits; only the first call has an effect.</summary>
@@ -235,6 +249,17 @@ public abstract class GameHost : IDisposable
 
     /// <summary>Tells every awake component that the window gained or lost focus.</summary>
     public void NotifyFocus(bool focused) => Scene.NotifyFocus(focused);
+
+    /// <summary>
+    /// Hands the frame's drawing to the renderer and says whether it reached the screen (buffers
+    /// swapped) by the time this returns. Without a renderer, or with one that always draws, every
+    /// frame counts as shown.
+    /// </summary>
+    protected virtual bool Present(DrawList drawList)
+    {
+        Renderer?.Render(drawList);
+        return true;
+    }
 
     /// <summary>
     /// Makes the run's audio device. Hosts without a sound card keep this silent one; a host with one
@@ -273,5 +298,11 @@ public abstract class GameHost : IDisposable
         owned.Clear();
         audio?.Dispose();
         audio = null;
+    }
+
+    // The frame clock's real time as a timeline: the headless host's manual clock.
+    private sealed class FrameTimeline(FrameClock clock) : IMonotonicClock
+    {
+        public double Seconds => clock.RealTimeSinceStartup;
     }
 }
