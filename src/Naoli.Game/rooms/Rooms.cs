@@ -54,6 +54,10 @@ public static class Rooms
     /// <summary>Opens the mental-arithmetic room; the game has none yet.</summary>
     public static bool OpenArithmetic() => false;
 
-    /// <summary>Opens the reaction room; the game has none yet.</summary>
-    public static bool OpenReaction() => false;
+    /// <summary>Opens the reaction room.</summary>
+    public static bool OpenReaction()
+    {
+        ResponseUI.Instance.Open();
+        return true;
+    }
 }

@@ -168,11 +168,21 @@ public class LoginUITests
     }
 
     [Fact]
-    public void A_direct_entry_to_a_room_the_game_does_not_have_yet_keeps_the_menu()
+    public void The_direct_entry_to_the_reaction_room_opens_it_in_place_of_the_menu()
     {
         using var host = AtMenu();
 
         LoginUI.Instance.Btn1Click(null);
+        host.WaitSwap(PanelSteps.UIParent + "/ResponseUI", Menu);
+
+        Assert.Single(host.Require(PanelSteps.UIParent).Children);
+    }
+
+    [Fact]
+    public void A_direct_entry_to_a_room_the_game_does_not_have_yet_keeps_the_menu()
+    {
+        using var host = AtMenu();
+
         LoginUI.Instance.Btn2Click(null);
         LoginUI.Instance.Btn3Click(null);
         host.StepFrames(5);

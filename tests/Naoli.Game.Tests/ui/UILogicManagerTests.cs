@@ -58,7 +58,7 @@ public class UILogicManagerTests
             Assert.Same(first, UILogicManager.GetUILogic(EUILogicType.LoginUI));
             Assert.Same(RecordUI.Instance, UILogicManager.GetUILogic(EUILogicType.RecordUI));
             Assert.Equal(
-                new[] { "LoginUI", "RecordUI", "ChoiceGameUI", "RefractionUI", "LoadingUI", "GMUI", "MessageBoxUI", "PopWordUI", "ChangeDayEffectUI", "WaitLoadingUI", "GameSetUI", "PrimeUI" },
+                new[] { "LoginUI", "RecordUI", "ChoiceGameUI", "RefractionUI", "LoadingUI", "GMUI", "MessageBoxUI", "PopWordUI", "ChangeDayEffectUI", "WaitLoadingUI", "GameSetUI", "ResponseUI", "PrimeUI" },
                 UILogicManager.m_uiLogic.Keys);
         }
 
