@@ -211,7 +211,8 @@ public abstract class GameHost : IDisposable
     /// reacts to this frame's taps; pending Starts before Updates, so that nothing updates
     /// unstarted; delayed calls after the Updates that scheduled them; destruction at the end, so
     /// that an object destroyed during the frame is still found by name until the frame is over;
-    /// scene switches after that, on a tree that no longer changes under them; drawing last.
+    /// scene switches after that, on a tree that no longer changes under them; drawing last, and the
+    /// frame's time on the screen taken only once it is there, since that is the moment a player saw it.
     /// </summary>
     public void Step(float realSeconds)
     {
