@@ -35,10 +35,13 @@ public sealed class RaylibInputSource
     /// Records what changed since raylib last read the input: call it once after each read, as raylib
     /// forgets the pressed keys, typed characters and wheel turns at its next read. Pointer moves,
     /// presses and releases are kept in order, so a click that starts and ends between two frames
-    /// still reaches the frame as a press and a release.
+    /// still reaches the frame as a press and a release. Every event is stamped with
+    /// <paramref name="sampledAt"/>, the host's timeline when raylib read the input, so that the game
+    /// can time a press to within one read (2 ms) instead of one frame.
     /// </summary>
-    public void Sample(Letterbox letterbox)
+    public void Sample(Letterbox letterbox, double sampledAt)
     {
+        var first = pending.Count;
         if (letterbox.IsVisible)
         {
             SamplePointer(letterbox);
@@ -86,6 +89,11 @@ public sealed class RaylibInputSource
                     pending.Add(InputEvent.Typed(unit));
                 }
             }
+        }
+
+        for (var i = first; i < pending.Count; i++)
+        {
+            pending[i] = pending[i].At(sampledAt);
         }
     }
 

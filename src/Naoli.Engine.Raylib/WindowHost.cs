@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Naoli.Engine.Audio;
 using Naoli.Engine.Hosting;
+using Naoli.Engine.Timing;
 using Naoli.Engine.UI;
 using Naoli.Engine.UI.Drawing;
 using Raylib_cs;
@@ -42,6 +43,7 @@ public sealed partial class WindowHost : GameHost
         : base(settings)
     {
         this.options = options;
+        Timeline = settings.Timeline ?? new SystemMonotonicClock();
         renderer = new RaylibRenderer(settings.DesignSize, Log);
         redraw = new RedrawGate(renderer, Clock);
         try
@@ -95,7 +97,7 @@ public sealed partial class WindowHost : GameHost
                 PollInputEvents();
             }
 
-            input.Sample(letterbox);
+            input.Sample(letterbox, Timeline.Seconds);
             RequestScreenshotWhenDue();
             RememberPlaceWhenDue(now);
             WaitForNextFrame(clock, lastFrame, letterbox);
@@ -119,6 +121,13 @@ public sealed partial class WindowHost : GameHost
         }
 
         base.Dispose(disposing);
+    }
+
+    /// <summary>A frame reaches the screen when the gate let it through: raylib has swapped the buffers by the time it returns.</summary>
+    protected override bool Present(DrawList drawList)
+    {
+        redraw.Render(drawList);
+        return redraw.LastFrameDrawn;
     }
 
     /// <summary>Sound through raylib's device; silent outputs (and one warning) when no sound device can be opened.</summary>
@@ -199,7 +208,7 @@ public sealed partial class WindowHost : GameHost
             }
 
             PollInputEvents();
-            input.Sample(letterbox);
+            input.Sample(letterbox, Timeline.Seconds);
         }
     }
 

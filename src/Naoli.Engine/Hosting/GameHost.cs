@@ -41,6 +41,7 @@ public abstract class GameHost : IDisposable
         Settings = settings;
         WallClock = settings.WallClock;
         Clock = new FrameClock();
+        Timeline = settings.Timeline ?? new FrameTimeline(Clock);
         Log = new Log();
         foreach (var sink in logSinks)
         {
@@ -123,6 +124,16 @@ public abstract class GameHost : IDisposable
     /// <summary>The calendar clock.</summary>
     public IWallClock WallClock { get; }
 
+    /// <summary>
+    /// The host's timeline, on which input is stamped when it is read and frames when they reach the
+    /// screen: the settings' clock, or else the frame clock's real time (so that, on the headless
+    /// host, both are frame times of its manual clock). The window host reads the system's clock.
+    /// </summary>
+    public IMonotonicClock Timeline { get; protected set; }
+
+    /// <summary>The last frame that reached the screen, and when; a host without a screen shows every frame at its own time.</summary>
+    public FramePresentation LastPresented { get; private set; }
+
     /// <summary>The log.</summary>
     public Log Log { get; }
 
@@ -200,14 +211,15 @@ public abstract class GameHost : IDisposable
     /// reacts to this frame's taps; pending Starts before Updates, so that nothing updates
     /// unstarted; delayed calls after the Updates that scheduled them; destruction at the end, so
     /// that an object destroyed during the frame is still found by name until the frame is over;
-    /// scene switches after that, on a tree that no longer changes under them; drawing last.
+    /// scene switches after that, on a tree that no longer changes under them; drawing last, and the
+    /// frame's time on the screen taken only once it is there, since that is the moment a player saw it.
     /// </summary>
     public void Step(float realSeconds)
     {
         Clock.BeginFrame(realSeconds);
         audio?.Advance(Clock.UnscaledDeltaTime);
         Loads.Publish();
-        InputDispatcher.Dispatch(Input);
+        InputDispatcher.Dispatch(Input, Timeline.Seconds);
         Scene.RunPendingStarts();
         Scene.RunUpdates();
         Delayed.RunDue();
@@ -215,7 +227,10 @@ public abstract class GameHost : IDisposable
         Scenes.ProcessPending();
         Scene.ApplyDestroys();
         drawOrder.Build(Scene, DrawList);
-        Renderer?.Render(DrawList);
+        if (Present(DrawList))
+        {
+            LastPresented = new FramePresentation(Clock.FrameCount, Timeline.Seconds);
+        }
     }
 
     /// <summary>Tells every awake component that the program quits; only the first call has an effect.</summary>
@@ -235,6 +250,17 @@ public abstract class GameHost : IDisposable
 
     /// <summary>Tells every awake component that the window gained or lost focus.</summary>
     public void NotifyFocus(bool focused) => Scene.NotifyFocus(focused);
+
+    /// <summary>
+    /// Hands the frame's drawing to the renderer and says whether it reached the screen (buffers
+    /// swapped) by the time this returns. Without a renderer, or with one that always draws, every
+    /// frame counts as shown.
+    /// </summary>
+    protected virtual bool Present(DrawList drawList)
+    {
+        Renderer?.Render(drawList);
+        return true;
+    }
 
     /// <summary>
     /// Makes the run's audio device. Hosts without a sound card keep this silent one; a host with one
@@ -273,5 +299,11 @@ public abstract class GameHost : IDisposable
         owned.Clear();
         audio?.Dispose();
         audio = null;
+    }
+
+    // The frame clock's real time as a timeline: the headless host's manual clock.
+    private sealed class FrameTimeline(FrameClock clock) : IMonotonicClock
+    {
+        public double Seconds => clock.RealTimeSinceStartup;
     }
 }

@@ -20,6 +20,9 @@ public sealed class HostSettings
     /// <summary>The calendar clock.</summary>
     public required IWallClock WallClock { get; init; }
 
+    /// <summary>The clock of the host's timeline (when input is read, when frames are shown); none: the host's own choice.</summary>
+    public IMonotonicClock? Timeline { get; init; }
+
     /// <summary>Seed of the run's random generator.</summary>
     public int Seed { get; init; }
 

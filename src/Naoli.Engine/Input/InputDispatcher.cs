@@ -48,6 +48,13 @@ public sealed class InputDispatcher
     public bool PointerHeld { get; private set; }
 
     /// <summary>
+    /// When the event being handled (or, between frames, the last one handled) was read by the input
+    /// source, in seconds on the host's timeline: what a handler reads to time a press to the moment
+    /// it happened rather than to the frame that handles it.
+    /// </summary>
+    public double EventSampledAt { get; private set; }
+
+    /// <summary>
     /// Raised for every key that goes down, after the selected object's handlers, unless a text
     /// input on the selected object took the key; hosts use it for global keys.
     /// </summary>
@@ -62,12 +69,13 @@ public sealed class InputDispatcher
     /// <summary>Makes <paramref name="sceneObject"/> the selected object that receives keys and text (none: nothing is selected).</summary>
     public void Select(SceneObject? sceneObject) => Selected = sceneObject;
 
-    /// <summary>Handles every event waiting in <paramref name="queue"/>.</summary>
-    internal void Dispatch(InputQueue queue)
+    /// <summary>Handles every event waiting in <paramref name="queue"/>; an event without its time of reading counts as read at <paramref name="now"/>.</summary>
+    internal void Dispatch(InputQueue queue, double now)
     {
         Keyboard.BeginFrame();
         while (queue.TryDequeue(out var inputEvent))
         {
+            EventSampledAt = inputEvent.SampledAt ?? now;
             Handle(inputEvent);
         }
     }

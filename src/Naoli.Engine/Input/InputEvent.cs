@@ -17,9 +17,15 @@ public enum InputEventKind
 /// <summary>
 /// One queued input event. Pointer positions are in design space: UI units, origin at the centre
 /// of the screen, y up. <see cref="Wheel"/> is in notches, positive away from the player.
+/// <see cref="SampledAt"/> is when the input source read the event, in seconds on the host's timeline
+/// (<see cref="Hosting.GameHost.Timeline"/>); an event without it counts as read when its frame
+/// dispatches it.
 /// </summary>
-public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position = default, Key Key = Key.None, char Character = '\0', float Wheel = 0f)
+public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position = default, Key Key = Key.None, char Character = '\0', float Wheel = 0f, double? SampledAt = null)
 {
+    /// <summary>This event, read at <paramref name="seconds"/> on the host's timeline.</summary>
+    public InputEvent At(double seconds) => this with { SampledAt = seconds };
+
     /// <summary>The pointer went down at <paramref name="position"/>.</summary>
     public static InputEvent Down(Vector2 position) => new(InputEventKind.PointerDown, position);
 

@@ -110,7 +110,7 @@ public sealed class LoginUI : UILogicBase<LoginUI>
     /// <summary>Opens the game choice panel in place of the menu.</summary>
     public void StartClick(SceneObject? go) => MoveTo(Rooms.OpenGameChoice);
 
-    /// <summary>Opens the reaction room in place of the menu, once the game has it.</summary>
+    /// <summary>Opens the reaction room in place of the menu.</summary>
     public void Btn1Click(SceneObject? go) => MoveTo(Rooms.OpenReaction);
 
     /// <summary>Opens the memory room in place of the menu.</summary>

@@ -64,8 +64,12 @@ public static class Rooms
         return true;
     }
 
-    /// <summary>Opens the reaction room; the game has none yet.</summary>
-    public static bool OpenReaction() => false;
+    /// <summary>Opens the reaction room.</summary>
+    public static bool OpenReaction()
+    {
+        ResponseUI.Instance.Open();
+        return true;
+    }
 
     /// <summary>
     /// Opens the registered panel <paramref name="name"/> the way its screen opens itself (the number
@@ -92,6 +96,18 @@ public static class Rooms
                 break;
             case EUILogicType.LoginUI:
                 LoginUI.Instance.Open();
+                break;
+            case EUILogicType.RecordUI:
+                OpenHub();
+                break;
+            case EUILogicType.RecallUI:
+                OpenMemory();
+                break;
+            case EUILogicType.ComputeUI:
+                OpenArithmetic();
+                break;
+            case EUILogicType.ResponseUI:
+                OpenReaction();
                 break;
             default:
                 PanelManager.Instance.CreatePanel(type);

@@ -27,7 +27,7 @@ public static class UILogicManager
         (EUILogicType.WaitLoadingUI, () => WaitLoadingUI.Instance),
         (EUILogicType.GameSetUI, () => GameSetUI.Instance),
         (EUILogicType.RecallUI, () => RecallUI.Instance),
-        (EUILogicType.ResponseUI, null),
+        (EUILogicType.ResponseUI, () => ResponseUI.Instance),
         (EUILogicType.PrimeUI, () => PrimeUI.Instance),
         (EUILogicType.ComputeUI, () => ComputeUI.Instance),
     };

@@ -30,10 +30,12 @@ public static class MenuRun
     /// Boots the game after <paramref name="prepare"/> has laid out its persistent data folder (given
     /// as the argument), and steps until the loading screen has closed over the menu.
     /// </summary>
-    public static HeadlessHost AtMenu(Action<string> prepare)
+    public static HeadlessHost AtMenu(Action<string> prepare) => AtMenu(new HeadlessHost(), prepare);
+
+    /// <summary>Boots the game on <paramref name="host"/> after <paramref name="prepare"/> has laid out its persistent data folder, and steps until the menu is up.</summary>
+    public static HeadlessHost AtMenu(HeadlessHost host, Action<string>? prepare = null)
     {
-        var host = new HeadlessHost();
-        prepare(host.Folders.PersistentData);
+        prepare?.Invoke(host.Folders.PersistentData);
         NaoliGame.Boot(host);
         host.StepUntil(() => host.Scene.Find(Menu) is not null && host.Scene.Find(PanelSteps.UIParent + "/LoadingUI") is null, 90, "the main menu to open and the loading screen to close");
         return host;

@@ -168,14 +168,13 @@ public class LoginUITests
     }
 
     [Fact]
-    public void A_direct_entry_to_a_room_the_game_does_not_have_yet_keeps_the_menu()
+    public void The_direct_entry_to_the_reaction_room_opens_it_in_place_of_the_menu()
     {
         using var host = AtMenu();
 
         LoginUI.Instance.Btn1Click(null);
-        host.StepFrames(5);
+        host.WaitSwap(PanelSteps.UIParent + "/ResponseUI", Menu);
 
-        Assert.True(host.Require(Menu).ActiveInHierarchy);
         Assert.Single(host.Require(PanelSteps.UIParent).Children);
     }
 

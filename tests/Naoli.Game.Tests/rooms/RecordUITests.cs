@@ -47,7 +47,6 @@ public class RecordUITests
     }
 
     [Theory]
-    [InlineData("cell3")]
     [InlineData("cell4")]
     public void A_room_the_game_does_not_have_yet_only_clicks_and_the_hub_stays(string row)
     {
@@ -68,6 +67,18 @@ public class RecordUITests
 
         host.Tap(Grid + "/cell2");
         host.WaitSwap(ComputeRoom.Room, Hub);
+
+        Assert.Equal(1, ClickPlayers());
+        Assert.Single(host.Require(PanelSteps.UIParent).Children);
+    }
+
+    [Fact]
+    public void The_reaction_card_opens_the_reaction_room_in_place_of_the_hub()
+    {
+        using var host = AtHub();
+
+        host.Tap(Grid + "/cell3");
+        host.WaitSwap(PanelSteps.UIParent + "/ResponseUI", Hub);
 
         Assert.Equal(1, ClickPlayers());
         Assert.Single(host.Require(PanelSteps.UIParent).Children);

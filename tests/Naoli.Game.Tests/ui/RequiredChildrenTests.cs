@@ -35,6 +35,12 @@ public class RequiredChildrenTests
         { "ChangeDayEffectUI", "", "Sprite", Silent },
         { "RecordUI", "", "back", new[] { "back" } },
         { "RecordUI", "", "info/item", new[] { "info/item" } },
+        { "ResponseUI", "", "start", new[] { "start" } },
+        { "ResponseUI", "", "back", new[] { "back" } },
+        { "ResponseUI", "", "cake", new[] { "cake", "cake/bg" } },
+        { "ResponseUI", "", "cake/bg", new[] { "cake/bg" } },
+        { "ResponseUI", "", "timer", new[] { "timer" } },
+        { "ResponseUI", "", "result", new[] { "result" } },
         { "LoginUI", "", "btn4", new[] { "btn4" } },
         { "LoginUI", "", "btnTitle", new[] { "btnTitle" } },
         { "LoginUI", "", "sound", new[] { "sound" } },
@@ -61,7 +67,7 @@ public class RequiredChildrenTests
     public void The_shipped_templates_have_every_child_their_screens_need()
     {
         using var run = ResourceRun.Booted();
-        foreach (var (panel, opening) in new[] { ("MessageBoxUI", "tip"), ("MessageBoxUI", "confirm"), ("GameSetUI", ""), ("PopWordUI", ""), ("GMUI", ""), ("StartGameUI", ""), ("ChoiceGameUI", ""), ("RecordUI", "") })
+        foreach (var (panel, opening) in new[] { ("MessageBoxUI", "tip"), ("MessageBoxUI", "confirm"), ("GameSetUI", ""), ("PopWordUI", ""), ("GMUI", ""), ("StartGameUI", ""), ("ChoiceGameUI", ""), ("RecordUI", ""), ("ResponseUI", "") })
         {
             run.Host.WaitFor(Open(panel, opening) + "/" + panel);
             PanelManager.Instance.ClosePanel(panel);
@@ -104,6 +110,9 @@ public class RequiredChildrenTests
                 break;
             case "RecordUI":
                 RecordUI.Instance.Open();
+                break;
+            case "ResponseUI":
+                ResponseUI.Instance.Open();
                 break;
             case "LoginUI":
                 // Opened by the start-up itself.

@@ -58,7 +58,7 @@ public class UILogicManagerTests
             Assert.Same(first, UILogicManager.GetUILogic(EUILogicType.LoginUI));
             Assert.Same(RecordUI.Instance, UILogicManager.GetUILogic(EUILogicType.RecordUI));
             Assert.Equal(
-                new[] { "LoginUI", "RecordUI", "ChoiceGameUI", "RefractionUI", "MainUI", "BattleEndUI", "LoadingUI", "GMUI", "MessageBoxUI", "PopWordUI", "ChangeDayEffectUI", "WaitLoadingUI", "GameSetUI", "RecallUI", "PrimeUI", "ComputeUI" },
+                new[] { "LoginUI", "RecordUI", "ChoiceGameUI", "RefractionUI", "MainUI", "BattleEndUI", "LoadingUI", "GMUI", "MessageBoxUI", "PopWordUI", "ChangeDayEffectUI", "WaitLoadingUI", "GameSetUI", "RecallUI", "ResponseUI", "PrimeUI", "ComputeUI" },
                 UILogicManager.m_uiLogic.Keys);
         }
 

@@ -1,0 +1,327 @@
+using System.Globalization;
+using Naoli.Engine;
+using Naoli.Engine.Input;
+using Naoli.Engine.Scenes;
+using Naoli.Engine.UI;
+
+namespace Naoli.Game;
+
+/// <summary>
+/// The reaction room. A test is ten trials; each shows a yellow countdown from 4 to 1, a red wait of
+/// about two seconds and then green, and the player taps the large target (or presses Space or
+/// Enter) as soon as it turns green. The time from the first green frame on screen to the press is
+/// shown in milliseconds, and a result box keeps the count and the sum of the times. A press in red
+/// is too early and halts the trial until the next press, which starts the red wait again. The room
+/// keeps no record.
+/// </summary>
+/// <remarks>
+/// A trial is timed by its clock, not by its frames: the press counts when it goes down (a release
+/// would add the length of the press, and a press held through red would count on green), at the
+/// moment the window read it, against the moment the first green frame was shown. Headless, both
+/// are frame times of the manual clock.
+/// </remarks>
+public sealed partial class ResponseUI : UILogicBase<ResponseUI>
+{
+    /// <summary>The target's colour during the countdown.</summary>
+    public static readonly Color Yellow = new(1f, 0.92156863f, 0.015686275f, 1f);
+
+    /// <summary>The target's colour during the wait.</summary>
+    public static readonly Color Red = new(1f, 0f, 0f, 1f);
+
+    /// <summary>The target's colour when it is to be tapped.</summary>
+    public static readonly Color Green = new(0f, 1f, 0f, 1f);
+
+    /// <summary>What the target says after a press in red.</summary>
+    public const string TooEarlyText = "太早了!\r\n点击重试";
+
+    /// <summary>The waiting text, before its one to three dots.</summary>
+    public const string WaitingText = "等待变绿";
+
+    /// <summary>The heading over the results of a finished test.</summary>
+    public const string FinalTitle = "你的训练结果如下";
+
+    /// <summary>The pause after a measured press before the next trial, in seconds.</summary>
+    public const float PauseSeconds = 1.5f;
+
+    /// <summary>The panel's buttons: start, the waiting display, back, the target and the result box.</summary>
+    public SceneObject? btnStart, btnTimer, btnBack, btnCake, btnResult;
+
+    /// <summary>The target's background, coloured by phase.</summary>
+    public Sprite? cakeBg;
+
+    /// <summary>The pause after a measured press.</summary>
+    public Timer? timer;
+
+    /// <summary>A test is running.</summary>
+    public bool testBegin;
+
+    /// <summary>Measured presses in this test.</summary>
+    public int clickCount;
+
+    /// <summary>Trials per test.</summary>
+    public int clickMaxCount = 10;
+
+    /// <summary>Seconds per tick.</summary>
+    public float updateInterval = 0.1f;
+
+    /// <summary>Frame time gathered towards the next tick.</summary>
+    public float deltaTime;
+
+    /// <summary>The red phase's counter, 24 at its start.</summary>
+    public int redCount;
+
+    /// <summary>The red phase's floor and the period of its dots.</summary>
+    public int redHight = 6;
+
+    /// <summary>The red phase is showing.</summary>
+    public bool isRed;
+
+    /// <summary>The countdown's counter, 49 at the start of a trial.</summary>
+    public int yellowCount;
+
+    /// <summary>The countdown's floor and ticks per digit.</summary>
+    public int yellowHight = 10;
+
+    /// <summary>The countdown has ended in this trial.</summary>
+    public bool everyYellowTimeEnd;
+
+    /// <summary>The countdown is showing.</summary>
+    public bool isYellow;
+
+    /// <summary>Green is showing.</summary>
+    public bool isGreen;
+
+    /// <summary>When the first green frame reached the screen, in seconds on the host's timeline; 0 until it has.</summary>
+    public double greenTimePoint1;
+
+    /// <summary>When the measured press was read, in seconds on the host's timeline.</summary>
+    public double greenTimePoint2;
+
+    /// <summary>The sum of this test's measured times, in seconds.</summary>
+    public double greenTimeStampTotal;
+
+    /// <summary>The current green has been pressed already.</summary>
+    public bool cakeClicked = true;
+
+    /// <summary>A press in red waits for the press that retries.</summary>
+    public bool errorClicked;
+
+    // The frame that turned the target green, and whether a frame from it on has been shown yet.
+    private long greenFrame;
+    private bool greenShown;
+    private InputDispatcher? keys;
+
+    private ResponseUI()
+    {
+    }
+
+    /// <summary>Opens the room with a fresh run state; a press that was too early when the player left no longer holds the next test.</summary>
+    public void Open()
+    {
+        PanelManager.Instance.CreatePanel(EUILogicType.ResponseUI);
+        testBegin = false;
+        redCount = 0;
+        everyYellowTimeEnd = false;
+        isRed = false;
+        isYellow = false;
+        isGreen = false;
+        yellowCount = 0;
+        clickCount = 0;
+        InitGreenTimePoint();
+        redHight = 6;
+        yellowHight = 10;
+        clickMaxCount = 10;
+        errorClicked = false;
+    }
+
+    /// <inheritdoc />
+    public override void Awake(UIMonoBehaviourBase uibase)
+    {
+        base.Awake(uibase);
+        loadBtn();
+    }
+
+    /// <inheritdoc />
+    public override void Destroy()
+    {
+        ListenToKeys(null);
+        base.Destroy();
+    }
+
+    /// <summary>Finds the panel's buttons and the target's background, binds the handlers and makes the ticks the panel's per-frame action.</summary>
+    public void loadBtn()
+    {
+        if (transform is not { } panel || mono is null)
+        {
+            return;
+        }
+
+        btnStart = RequiredObjects.Child(panel, "start");
+        btnTimer = RequiredObjects.Child(panel, "timer");
+        btnBack = RequiredObjects.Child(panel, "back");
+        btnCake = RequiredObjects.Child(panel, "cake");
+        btnResult = RequiredObjects.Child(panel, "result");
+        cakeBg = RequiredObjects.Child(panel, "cake/bg")?.GetComponent<Sprite>();
+        mono.AddClick(btnStart, StartClick);
+        mono.AddClick(btnBack, BackClick);
+
+        // The target is taken when it is pressed, not when the press ends.
+        mono.AddPress(btnCake, (go, pressed) =>
+        {
+            if (pressed)
+            {
+                CakeClick(go);
+            }
+        });
+        ListenToKeys(Platform.Host.InputDispatcher);
+        mono.UpdateAction = Update;
+    }
+
+    /// <summary>Starts a test with the count and the sum at 0.</summary>
+    public void StartClick(SceneObject? go)
+    {
+        Rooms.ClickSound();
+        InitGreenTimeTotal();
+        Ready(true, false);
+    }
+
+    /// <summary>Leaves for the hub; the ticks and a pending pause go with the panel.</summary>
+    public void BackClick(SceneObject? go)
+    {
+        Rooms.ClickSound();
+        Rooms.OpenHub();
+        CloseUI();
+    }
+
+    /// <summary>
+    /// A press on the target: the retry after a press in red, a press in red (too early), or the
+    /// measured press on green. Anything else (the countdown, before a test, a result on show) only
+    /// clicks. The press is timed from the moment the input was read, against the moment the first
+    /// green frame was shown; a press before that frame reached the screen is not a reaction to it
+    /// and changes nothing.
+    /// </summary>
+    public void CakeClick(SceneObject? go)
+    {
+        Rooms.ClickSound();
+        NoteGreenShown();
+        if (errorClicked)
+        {
+            SetText(CakeText, string.Empty);
+            Show(CakeText, false);
+            errorClicked = false;
+            ClearStatus();
+            HideAllBtn(false);
+            redCount = 24;
+            return;
+        }
+
+        if (isRed)
+        {
+            SetText(CakeText, TooEarlyText);
+            Show(CakeText, true);
+            errorClicked = true;
+            return;
+        }
+
+        if (!isGreen || cakeClicked || !greenShown)
+        {
+            return;
+        }
+
+        cakeClicked = true;
+        HideAllBtn(false);
+        greenTimePoint2 = Platform.Host.InputDispatcher.EventSampledAt;
+        var reaction = greenTimePoint2 - greenTimePoint1;
+        greenTimeStampTotal += reaction;
+        clickCount++;
+        Show(btnCake, true);
+        SetText(CakeText, "本次 " + Milliseconds(reaction) + " ms");
+        Show(CakeText, true);
+        Show(btnResult, true);
+        SetText(btnResult?.Find("count"), "次数: " + clickCount.ToString(CultureInfo.InvariantCulture) + "/" + clickMaxCount.ToString(CultureInfo.InvariantCulture));
+        SetText(btnResult?.Find("value"), "结果: " + Milliseconds(greenTimeStampTotal) + " ms");
+        if (clickCount < clickMaxCount)
+        {
+            timer = new Timer(PauseSeconds, NextTrial);
+            if (mono is not null)
+            {
+                mono.UpdateAction = timer.OnUpdate;
+            }
+
+            timer.Restart();
+            return;
+        }
+
+        Show(btnStart, true);
+        Show(btnCake, false);
+        Show(btnTimer, true);
+        Show(ResultTitle, true);
+        SetText(TimerTitle, FinalTitle);
+    }
+
+    /// <summary>
+    /// Whole milliseconds of <paramref name="seconds"/>, cut towards zero. The time is first taken to
+    /// the nearest microsecond, so that the rounding of the clocks' sums never costs a millisecond.
+    /// </summary>
+    public static string Milliseconds(double seconds) =>
+        ((long)Math.Round(seconds * 1_000_000) / 1000).ToString(CultureInfo.InvariantCulture);
+
+    private SceneObject? CakeText => btnCake?.Find("text");
+
+    private SceneObject? TimerText => btnTimer?.Find("text");
+
+    private SceneObject? TimerTitle => btnTimer?.Find("title");
+
+    private SceneObject? ResultTitle => btnResult?.Find("title");
+
+    // Space and Enter press the target, as a tap at its centre would: not while something covers it.
+    private void KeyPressed(Key key)
+    {
+        if (key is not (Key.Space or Key.Enter) || keys is null || btnCake is not { IsDestroyed: false, ActiveInHierarchy: true } cake
+            || cake.GetComponent<TouchArea>() is not { IsActiveAndEnabled: true } area || !ReferenceEquals(keys.HitTest(area.WorldCenter), cake))
+        {
+            return;
+        }
+
+        CakeClick(cake);
+    }
+
+    private void ListenToKeys(InputDispatcher? dispatcher)
+    {
+        if (keys is not null)
+        {
+            keys.KeyPressed -= KeyPressed;
+        }
+
+        keys = dispatcher;
+        if (keys is not null)
+        {
+            keys.KeyPressed += KeyPressed;
+        }
+    }
+
+    private void Paint(Color color)
+    {
+        if (cakeBg is not null)
+        {
+            cakeBg.Color = color;
+        }
+    }
+
+    private static void Show(SceneObject? target, bool shown) => target?.SetActive(shown);
+
+    // Texts change while the panel is open, after its own translation pass, so they are translated as they are shown.
+    private static void SetText(SceneObject? target, string text)
+    {
+        if (target?.GetComponent<Label>() is not { } label)
+        {
+            return;
+        }
+
+        label.Text = text;
+        if (Language.Type != (int)LanguageType.zn_ch)
+        {
+            Language.CheckLabel(target);
+        }
+    }
+}
