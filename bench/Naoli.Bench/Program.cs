@@ -3,7 +3,8 @@ using Naoli.Bench.Probe;
 
 // "--probe" reports start-up and frame times of the real game, "--probe-window" when its menu first
 // takes taps in the real window, "--probe-window-cost" what the window costs in CPU and memory (each
-// of its situations runs in a child started with "--probe-window-situation"); anything else goes to
+// of its situations runs in a child started with "--probe-window-situation"), "--probe-launch" how
+// soon the game started by each of several commands draws and reaches its menu; anything else goes to
 // BenchmarkDotNet.
 if (args is ["--probe"])
 {
@@ -18,6 +19,11 @@ if (args is ["--probe-window"])
 if (args is ["--probe-window-cost"])
 {
     return WindowCostProbe.Run(Console.Out);
+}
+
+if (args is [LaunchProbe.Option, .. var commands])
+{
+    return LaunchProbe.Run(commands, Console.Out);
 }
 
 if (args is [WindowCostProbe.SituationOption, var name, var dataFolder] && WindowCostProbe.ParseSituation(name) is { } situation)

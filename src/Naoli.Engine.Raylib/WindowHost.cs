@@ -37,6 +37,7 @@ public sealed partial class WindowHost : GameHost
     private bool focused;
     private (int Width, int Height) shownSize;
     private bool screenshotRequested;
+    private bool drawnOnce;
 
     /// <summary>Builds the host's services and opens the window; throws <see cref="DisplayUnavailableException"/> when no window can be opened.</summary>
     public WindowHost(HostSettings settings, WindowOptions options)
@@ -95,6 +96,12 @@ public sealed partial class WindowHost : GameHost
             if (!redraw.LastFrameDrawn)
             {
                 PollInputEvents();
+            }
+            else if (!drawnOnce)
+            {
+                // The moment a player first sees the window's content (the start-up probe waits for it).
+                drawnOnce = true;
+                Log.Info("First frame drawn");
             }
 
             input.Sample(letterbox, Timeline.Seconds);

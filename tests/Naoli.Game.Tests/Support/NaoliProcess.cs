@@ -61,6 +61,29 @@ public static class NaoliProcess
     public static ProcessResult RunCopy(string program, IEnumerable<string> arguments, TimeSpan timeout, Action<IDictionary<string, string?>>? environment = null) =>
         Start("dotnet", new[] { program }.Concat(arguments), timeout, environment);
 
+    /// <summary>
+    /// Copies the published build in <paramref name="published"/> into <paramref name="folder"/>, a
+    /// folder of its own as a player's download would be; gives the copy's executable.
+    /// </summary>
+    public static string CopyPublished(string published, string folder)
+    {
+        foreach (var file in Directory.EnumerateFiles(published, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(folder, Path.GetRelativePath(published, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+
+        return Path.Combine(folder, OperatingSystem.IsWindows() ? "Naoli.exe" : "Naoli");
+    }
+
+    /// <summary>
+    /// Starts the published executable <paramref name="program"/> itself, from its own folder, with
+    /// <paramref name="arguments"/>, and calls <paramref name="drive"/> with the running game, as <see cref="RunDriven"/> does.
+    /// </summary>
+    public static ProcessResult RunPublished(string program, IEnumerable<string> arguments, TimeSpan timeout, Action<RunningGame>? drive = null, Action<IDictionary<string, string?>>? environment = null) =>
+        Start(program, arguments, timeout, environment, drive, Path.GetDirectoryName(program)!);
+
     private static void EnsureBuilt()
     {
         lock (BuildLock)
@@ -76,7 +99,7 @@ public static class NaoliProcess
         }
     }
 
-    private static ProcessResult Start(string program, IEnumerable<string> arguments, TimeSpan timeout, Action<IDictionary<string, string?>>? environment, Action<RunningGame>? drive = null)
+    private static ProcessResult Start(string program, IEnumerable<string> arguments, TimeSpan timeout, Action<IDictionary<string, string?>>? environment, Action<RunningGame>? drive = null, string? workingDirectory = null)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -84,7 +107,7 @@ public static class NaoliProcess
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
-            WorkingDirectory = RepositoryRoot,
+            WorkingDirectory = workingDirectory ?? RepositoryRoot,
         };
         foreach (var argument in arguments)
         {
@@ -92,7 +115,7 @@ public static class NaoliProcess
         }
 
         environment?.Invoke(start.Environment);
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet could not be started");
+        using var process = Process.Start(start) ?? throw new InvalidOperationException(program + " could not be started");
         process.StandardInput.Close();
         var output = process.StandardOutput.ReadToEndAsync();
         var game = new RunningGame(process.Id);

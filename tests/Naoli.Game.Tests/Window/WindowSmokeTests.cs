@@ -85,16 +85,55 @@ public class WindowSmokeTests
         {
             var picture = Path.Combine(folder, "menu.png");
             var run = NaoliProcess.Run(new[] { "--screenshot", picture, "--after", "3", "--data-dir", folder }, ProcessTimeout);
-            Assert.True(run.ExitCode == 0, "The screenshot run failed: " + run);
-            var image = PngImage.Decode(File.ReadAllBytes(picture));
-            var screen = new Screen(image, Letterbox.Fit((image.Width, image.Height), (750f, 1334f)));
+            AssertMainMenu(run, picture);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 
-            AssertNear("#FFFFFF", screen.At(new Vector2(-250f, 250f)), "the fortune card");
-            var title = screen.CountDark(new Rect(-300f, 226f, 600f, 76f));
-            Assert.True(title >= 100, $"the fortune title shows only {title} dark pixels");
-            Assert.True(IsNear("#FF7A45", screen.At(new Vector2(230f, -166f)), tolerance: 16), "the button into the training rooms is not on screen");
-            Assert.Contains("Main step: loading finished", run.Error);
+    [PublishedFact]
+    public void The_published_build_copied_to_a_folder_of_its_own_starts_on_the_main_menu()
+    {
+        var folder = TemporaryFolder();
+        try
+        {
+            var program = NaoliProcess.CopyPublished(PublishedFactAttribute.Folder!, Path.Combine(folder, "naoli"));
+            var picture = Path.Combine(folder, "menu.png");
+            var run = NaoliProcess.RunPublished(program, new[] { "--screenshot", picture, "--after", "3", "--data-dir", Path.Combine(folder, "data") }, ProcessTimeout, environment: WithNullSound(folder));
+
+            AssertMainMenu(run, picture);
+            Assert.True(DistinctColours(PngImage.Decode(File.ReadAllBytes(picture))) >= 50, "the published build's window is blank");
+            Assert.Contains("[Info] Sound device open", run.Error);
+            var drawn = run.Error.IndexOf("First frame drawn", StringComparison.Ordinal);
+            Assert.True(drawn >= 0 && drawn < run.Error.IndexOf("Main step: loading finished", StringComparison.Ordinal), "the first frame was not logged as drawn before the menu:\n" + run.Error);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [PublishedFact]
+    public void The_published_build_asked_to_terminate_on_the_main_menu_stores_its_window_and_exits_with_code_0()
+    {
+        var folder = TemporaryFolder();
+        try
+        {
+            var program = NaoliProcess.CopyPublished(PublishedFactAttribute.Folder!, Path.Combine(folder, "naoli"));
+            var data = Path.Combine(folder, "data");
+            var run = NaoliProcess.RunPublished(program, new[] { "--data-dir", data }, ProcessTimeout, game =>
+            {
+                game.WaitForLog("Main step: loading finished", TimeSpan.FromSeconds(60));
+                Signals.Terminate(game.Id);
+            }, WithNullSound(folder));
+
+            Assert.True(run.ExitCode == 0, "The published build did not end cleanly on the termination request: " + run);
+            Assert.Contains("Naoli stopped after", run.Error);
             Assert.DoesNotContain("[Error]", run.Error);
+            Assert.DoesNotContain("[Exception]", run.Error);
+            Assert.Contains("\"window.width\"", File.ReadAllText(Path.Combine(data, "settings.json")));
         }
         finally
         {
@@ -253,6 +292,29 @@ public class WindowSmokeTests
             environment["ALSA_CONFIG_PATH"] = alsaConfiguration;
             environment["PULSE_SERVER"] = "unix:" + Path.Combine(folder, "no-pulse-server");
         });
+    }
+
+    /// <summary>Checks that <paramref name="run"/> ended well with <paramref name="picture"/> showing the main menu after loading.</summary>
+    private static void AssertMainMenu(ProcessResult run, string picture)
+    {
+        Assert.True(run.ExitCode == 0, "The screenshot run failed: " + run);
+        var image = PngImage.Decode(File.ReadAllBytes(picture));
+        var screen = new Screen(image, Letterbox.Fit((image.Width, image.Height), (750f, 1334f)));
+
+        AssertNear("#FFFFFF", screen.At(new Vector2(-250f, 250f)), "the fortune card");
+        var title = screen.CountDark(new Rect(-300f, 226f, 600f, 76f));
+        Assert.True(title >= 100, $"the fortune title shows only {title} dark pixels");
+        Assert.True(IsNear("#FF7A45", screen.At(new Vector2(230f, -166f)), tolerance: 16), "the button into the training rooms is not on screen");
+        Assert.Contains("Main step: loading finished", run.Error);
+        Assert.DoesNotContain("[Error]", run.Error);
+    }
+
+    /// <summary>An environment in which ALSA's null device takes the sound, so that raylib's sound path runs without a sound card.</summary>
+    private static Action<IDictionary<string, string?>> WithNullSound(string folder)
+    {
+        var nullDevice = Path.Combine(folder, "asound-null.conf");
+        File.WriteAllText(nullDevice, "pcm.!default { type null }\n");
+        return environment => environment["ALSA_CONFIG_PATH"] = nullDevice;
     }
 
     private static string[] Lines(string text, string ending) =>
