@@ -1,0 +1,434 @@
+using System.Globalization;
+using Naoli.Engine;
+using Naoli.Engine.Input;
+using Naoli.Engine.Scenes;
+using Naoli.Engine.UI;
+
+namespace Naoli.Game;
+
+/// <summary>
+/// The brick console on the main menu: its on-screen keys and the keyboard feed the console driver,
+/// and the driver's callbacks land in the handlers below, which draw the field, the preview and the
+/// read-outs and play the console's sounds. The driver and its game outlive the panel: a reopened
+/// menu shows the console as it was left.
+/// </summary>
+public sealed partial class LoginUI
+{
+    /// <summary>The highest speed the keys choose.</summary>
+    public const int ConsoleSpeedMax = 10;
+
+    /// <summary>The highest level the keys choose.</summary>
+    public const int ConsoleLevelMax = 10;
+
+    /// <summary>The tune of a new game; remembered, so that the next start or game-over cuts it off.</summary>
+    public const string StartPlaySoundName = "startplay_soundpkg";
+
+    /// <summary>The console's power-on tune; remembered as the start tune is.</summary>
+    public const string LoadSoundName = "start_soundpkg";
+
+    /// <summary>The click of a console key.</summary>
+    public const string TurnSoundName = "turn_soundpkg";
+
+    /// <summary>The sound of a lost game.</summary>
+    public const string GameOverSoundName = "gameover_soundpkg";
+
+    /// <summary>The sound of a move.</summary>
+    public const string MoveSoundName = "move_soundpkg";
+
+    /// <summary>The sound of completed lines.</summary>
+    public const string FullLineSoundName = "fullline_soundpkg";
+
+    /// <summary>The cheer picture on odd steps.</summary>
+    public const string CheerOddSprite = "02";
+
+    /// <summary>The cheer picture on even steps, and at rest.</summary>
+    public const string CheerEvenSprite = "01";
+
+    /// <summary>The keyboard's rotate key.</summary>
+    public const Key RotateKey = Key.X;
+
+    /// <summary>The keyboard's reset key.</summary>
+    public const Key ResetKey = Key.R;
+
+    /// <summary>The keyboard's start/pause key.</summary>
+    public const Key StartKey = Key.Space;
+
+    /// <summary>The keyboard's sound key.</summary>
+    public const Key SoundKey = Key.S;
+
+    // A lamp is dark when it says something (stopped, sound off) and faint otherwise.
+    private static readonly Color LampOn = new(0f, 0f, 0f, 1f);
+    private static readonly Color LampFaint = new(0f, 0f, 0f, 0.3f);
+
+    /// <summary>Id of the start or power-on tune now playing, as the sound players number it; 0 for none.</summary>
+    public int boosStartSound;
+
+    /// <summary>The clock is shown while this is above 0.</summary>
+    public float now_timestamp = 1f;
+
+    private ConsoleScreen? console;
+    private Action? consoleFrame;
+    private TimerTickCallback? startGameTick;
+    private int[]? lastScene;
+    private int[]? lastPreview;
+    private int shownScore;
+    private long clockMinute = -1;
+    private string clockText = string.Empty;
+
+    /// <summary>The console's cells and read-outs on the open menu, or none while the menu is closed.</summary>
+    public ConsoleScreen? Console => console;
+
+    /// <inheritdoc />
+    public override void Destroy()
+    {
+        console = null;
+        base.Destroy();
+    }
+
+    /// <summary>Shows the level.</summary>
+    public void UpdateLevel(int level, int type) => SetText(console?.Level, level);
+
+    /// <summary>Shows the speed.</summary>
+    public void UpdateSpeed(int speed, int type) => SetText(console?.Speed, speed);
+
+    /// <summary>
+    /// Shows a game's score (<paramref name="type"/> 0), which becomes the high score of the selected
+    /// game when it beats it; with <paramref name="type"/> 1 the score is cleared and the high score of
+    /// the selected game is shown.
+    /// </summary>
+    public void UpdateScore(int value, int type)
+    {
+        var kind = PlayManager.Instance.Type;
+        shownScore = type == 1 ? 0 : value;
+        SetText(console?.Score, shownScore);
+        if (type != 1)
+        {
+            ConsoleHiScores.Offer(kind, shownScore);
+        }
+
+        SetText(console?.HiScore, ConsoleHiScores.Get(kind));
+    }
+
+    /// <summary>Draws a field picture.</summary>
+    public void UpdateScene(int[]? data)
+    {
+        lastScene = data;
+        console?.DrawField(data);
+    }
+
+    /// <summary>Draws a preview picture, or an empty preview.</summary>
+    public void UpdatePreShow(int[]? data)
+    {
+        lastPreview = data;
+        console?.DrawPreview(data);
+    }
+
+    /// <summary>Shows one cell of a completed line in the flash colour.</summary>
+    public void UpdateCounteract(int index, Color col) => console?.Flash(index, col);
+
+    /// <summary>Cuts off the remembered tune and, while sound is on, plays the start tune and remembers it.</summary>
+    public void PlayStartSound(moldType type)
+    {
+        ClearPlaySound();
+        if (GameData.Instance.sound)
+        {
+            boosStartSound = AudioTools.PlaySound(StartPlaySoundName, 1f, 1f);
+            Platform.Log.Info("play sound id=" + boosStartSound.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>The key click while sound is on, which leaves the sound lamp faint; with sound off the lamp goes dark.</summary>
+    public void PlayClickSound(moldType type)
+    {
+        if (GameData.Instance.sound)
+        {
+            AudioTools.PlaySound(TurnSoundName, 1f, 1f);
+            SetColour(console?.SoundLamp, LampFaint);
+        }
+        else
+        {
+            SetColour(console?.SoundLamp, LampOn);
+        }
+    }
+
+    /// <summary>Cuts off the remembered tune and, while sound is on, plays the game-over sound.</summary>
+    public void PlayGameOverSound(moldType type)
+    {
+        ClearPlaySound();
+        if (GameData.Instance.sound)
+        {
+            AudioTools.PlaySound(GameOverSoundName, 1f, 1f);
+        }
+    }
+
+    /// <summary>While sound is on: the move sound for <see cref="moldType.max"/>, the line sound for Tetris, nothing for other kinds.</summary>
+    public void PlayActionSound(moldType type)
+    {
+        if (!GameData.Instance.sound)
+        {
+            return;
+        }
+
+        if (type == moldType.max)
+        {
+            AudioTools.PlaySound(MoveSoundName, 1f, 1f);
+        }
+        else if (type == moldType.tetris)
+        {
+            AudioTools.PlaySound(FullLineSoundName, 1f, 1f);
+        }
+    }
+
+    /// <summary>One step of the cheer animation: the odd picture on odd steps, the even one on even steps.</summary>
+    public void ShowHearten(int index, Color col)
+    {
+        if (console?.Cheer is { } cheer)
+        {
+            cheer.SpriteName = index % 2 != 0 ? CheerOddSprite : CheerEvenSprite;
+        }
+    }
+
+    /// <summary>Colours the game-over text.</summary>
+    public void UpdateGameOver(int index, Color col) => SetColour(console?.GameOverText, col);
+
+    /// <summary>The pause lamp: dark for status 1 (stopped), faint for 0 (running); other values change nothing.</summary>
+    public void UpdateStopStatus(int status, int type)
+    {
+        if (status == 1)
+        {
+            SetColour(console?.StopLamp, LampOn);
+        }
+        else if (status == 0)
+        {
+            SetColour(console?.StopLamp, LampFaint);
+        }
+    }
+
+    /// <summary>Stops the remembered tune, if one is remembered, and forgets it.</summary>
+    public void ClearPlaySound()
+    {
+        if (boosStartSound <= 0)
+        {
+            return;
+        }
+
+        AudioTools.StopSound(boosStartSound);
+        Platform.Log.Info("clear sound id=" + boosStartSound.ToString(CultureInfo.InvariantCulture));
+        boosStartSound = 0;
+    }
+
+    /// <summary>Cuts off the remembered tune and, while sound is on, plays the power-on tune and remembers it; the sound lamp shows whether sound is on.</summary>
+    public void GameLoadSound()
+    {
+        ClearPlaySound();
+        if (GameData.Instance.sound)
+        {
+            boosStartSound = AudioTools.PlaySound(LoadSoundName, 1f, 1f);
+            SetColour(console?.SoundLamp, LampFaint);
+            Platform.Log.Info("play sound id=" + boosStartSound.ToString(CultureInfo.InvariantCulture));
+        }
+        else
+        {
+            SetColour(console?.SoundLamp, LampOn);
+        }
+    }
+
+    /// <summary>Closes the menu.</summary>
+    public void CreateGroup() => CloseUI();
+
+    /// <summary>Plays the day-change transition for 0.6 s, with a 0.2 s timer that only ends itself.</summary>
+    public void startGame()
+    {
+        ChangeDayEffectUI.Instance.Open(0.6f);
+        startGameTick ??= timer => TimerManager.Instance.Dispose(startGameTick);
+        TimerManager.Instance.Schedule(0.2f, startGameTick, true);
+    }
+
+    /// <summary>Shows the local time in the short time format while <see cref="now_timestamp"/> is above 0.</summary>
+    public void updateDateTime()
+    {
+        if (now_timestamp <= 0f)
+        {
+            return;
+        }
+
+        // The text is made once a minute; the label is given it on every call.
+        var now = Platform.Host.WallClock.LocalNow;
+        var minute = now.Ticks / TimeSpan.TicksPerMinute;
+        if (minute != clockMinute)
+        {
+            clockMinute = minute;
+            clockText = now.ToString("t", CultureInfo.CurrentCulture);
+        }
+
+        if (console?.Clock is { } clock)
+        {
+            clock.Text = clockText;
+        }
+    }
+
+    // The menu's panel is made: build the console's face, caption its keys, hand the driver every
+    // callback (the attract screen copies the field's when it is first made, so they come first),
+    // show the console as it was left, and run it every frame.
+    private void AwakeConsole(UIMonoBehaviourBase uibase)
+    {
+        var panel = uibase.Object;
+        console = ConsoleScreen.Build(panel);
+        var captions = LanguageManager.Instance;
+        captions.type = Language.Type == (int)LanguageType.en ? LanguageType.en : (LanguageType)Language.Type;
+        ShowCaptions(panel, captions);
+        BindKeys(uibase, panel);
+
+        var driver = PlayManager.Instance;
+        driver.Width = ConsoleScreen.FieldWidth;
+        driver.Height = ConsoleScreen.FieldHeight;
+        driver.SpeedMax = ConsoleSpeedMax;
+        driver.LevelMax = ConsoleLevelMax;
+        driver.UpdateScore = UpdateScore;
+        driver.UpdateLevel = UpdateLevel;
+        driver.UpdateSpeed = UpdateSpeed;
+        driver.UpdateScene = UpdateScene;
+        driver.UpdatePreShow = UpdatePreShow;
+        driver.PlayStartSound = PlayStartSound;
+        driver.PlayGameOverSound = PlayGameOverSound;
+        driver.PlayActionSound = PlayActionSound;
+        driver.PlayClickSound = PlayClickSound;
+        driver.UpdateCounteract = UpdateCounteract;
+        driver.ShowHearten = ShowHearten;
+        driver.UpdateGameOver = UpdateGameOver;
+        driver.UpdateStopStatus = UpdateStopStatus;
+        driver.Init();
+        MoldPreview.Instance.Init();
+
+        UpdateLevel(driver.level, 0);
+        UpdateSpeed(driver.speed, 0);
+        UpdateScore(shownScore, driver._mold is null && shownScore == 0 ? 1 : 0);
+        console.DrawField(lastScene);
+        console.DrawPreview(lastPreview);
+        UpdateStopStatus(driver._mold is { _stop: true } ? 1 : 0, 0);
+        ShowSoundLamp();
+        updateDateTime();
+        uibase.UpdateAction = consoleFrame ??= ConsoleFrame;
+    }
+
+    private void ConsoleFrame()
+    {
+        ReadKeyboard(Platform.Host.InputDispatcher.Keyboard);
+        PlayManager.Instance.Update();
+        updateDateTime();
+    }
+
+    // Keys held down reach the driver as presses and releases, as the on-screen keys do; a key
+    // tapped within one frame is both.
+    private void ReadKeyboard(KeyboardState keys)
+    {
+        var driver = PlayManager.Instance;
+        Direction(keys, Key.Left, driver.Left);
+        Direction(keys, Key.Right, driver.Right);
+        Direction(keys, Key.Up, driver.Top);
+        Direction(keys, Key.Down, driver.Bottom);
+        if (keys.WasPressed(RotateKey))
+        {
+            driver.Retate();
+        }
+
+        if (keys.WasPressed(StartKey))
+        {
+            driver.PauseOrStart();
+        }
+
+        if (keys.WasPressed(ResetKey))
+        {
+            driver.Reset();
+        }
+
+        if (keys.WasPressed(SoundKey))
+        {
+            ConsoleSoundKey(null);
+        }
+    }
+
+    private static void Direction(KeyboardState keys, Key key, Action<bool> send)
+    {
+        if (keys.WasPressed(key))
+        {
+            send(true);
+        }
+
+        if (keys.WasReleased(key))
+        {
+            send(false);
+        }
+    }
+
+    private void BindKeys(UIMonoBehaviourBase uibase, SceneObject panel)
+    {
+        var driver = PlayManager.Instance;
+        uibase.AddPress(panel.Find("ground/btnLeft"), (_, down) => driver.Left(down));
+        uibase.AddPress(panel.Find("ground/btnRight"), (_, down) => driver.Right(down));
+        uibase.AddPress(panel.Find("ground/btnTop"), (_, down) => driver.Top(down));
+        uibase.AddPress(panel.Find("ground/btnBottom"), (_, down) => driver.Bottom(down));
+        uibase.AddPress(panel.Find("ground/btnRotate"), (_, down) => Pressed(down, driver.Retate));
+        uibase.AddPress(panel.Find("ground/btnStart"), (_, down) => Pressed(down, driver.PauseOrStart));
+        uibase.AddPress(panel.Find("ground/btnReset"), (_, down) => Pressed(down, driver.Reset));
+        uibase.AddClick(panel.Find("ground/btnSound"), ConsoleSoundKey);
+    }
+
+    private static void Pressed(bool down, Action act)
+    {
+        if (down)
+        {
+            act();
+        }
+    }
+
+    // The console's sound key is the menu's sound switch; the lamp follows it.
+    private void ConsoleSoundKey(SceneObject? go)
+    {
+        SoundClick(go);
+        ShowSoundLamp();
+    }
+
+    private void ShowSoundLamp() => SetColour(console?.SoundLamp, GameData.Instance.sound ? LampFaint : LampOn);
+
+    private static void ShowCaptions(SceneObject panel, LanguageManager captions)
+    {
+        SetCaption(panel, "ground/btnLeft/name", captions.LeftName);
+        SetCaption(panel, "ground/btnRight/name", captions.RightName);
+        SetCaption(panel, "ground/btnTop/name", captions.TopName);
+        SetCaption(panel, "ground/btnBottom/name", captions.BottomName);
+        SetCaption(panel, "ground/btnRotate/name", captions.RotateName);
+        SetCaption(panel, "ground/btnReset/name", captions.ResetName);
+        SetCaption(panel, "ground/btnSound/name", captions.SoundName);
+        SetCaption(panel, "ground/btnStart/name", captions.StartName);
+        SetCaption(panel, "ground/score/name", captions.ScoreName);
+        SetCaption(panel, "ground/hiscore/name", captions.HiScoreName);
+        SetCaption(panel, "ground/level/name", captions.LevelName);
+        SetCaption(panel, "ground/speed/name", captions.SpeedName);
+        SetCaption(panel, "ground/gameover/value", captions.GameOverName);
+    }
+
+    private static void SetCaption(SceneObject panel, string path, string text)
+    {
+        if (panel.Find(path)?.GetComponent<Label>() is { } label)
+        {
+            label.Text = text;
+        }
+    }
+
+    private static void SetText(Label? label, int value)
+    {
+        if (label is not null)
+        {
+            label.Text = value.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private static void SetColour(Widget? widget, Color colour)
+    {
+        if (widget is not null)
+        {
+            widget.Color = colour;
+        }
+    }
+}
