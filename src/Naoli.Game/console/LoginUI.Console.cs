@@ -78,6 +78,9 @@ public sealed partial class LoginUI
     /// <summary>The console's cells and read-outs on the open menu, or none while the menu is closed.</summary>
     public ConsoleScreen? Console => console;
 
+    /// <summary>The callback of the timer that <see cref="startGame"/> schedules, once it has been asked for.</summary>
+    internal TimerTickCallback? StartGameTick => startGameTick;
+
     /// <inheritdoc />
     public override void Destroy()
     {
