@@ -326,10 +326,46 @@ public sealed partial class LoginUI
     private void ReadKeyboard(KeyboardState keys)
     {
         var driver = PlayManager.Instance;
-        Direction(keys, Key.Left, driver.Left);
-        Direction(keys, Key.Right, driver.Right);
-        Direction(keys, Key.Up, driver.Top);
-        Direction(keys, Key.Down, driver.Bottom);
+        if (keys.WasPressed(Key.Left))
+        {
+            driver.Left(true);
+        }
+
+        if (keys.WasReleased(Key.Left))
+        {
+            driver.Left(false);
+        }
+
+        if (keys.WasPressed(Key.Right))
+        {
+            driver.Right(true);
+        }
+
+        if (keys.WasReleased(Key.Right))
+        {
+            driver.Right(false);
+        }
+
+        if (keys.WasPressed(Key.Up))
+        {
+            driver.Top(true);
+        }
+
+        if (keys.WasReleased(Key.Up))
+        {
+            driver.Top(false);
+        }
+
+        if (keys.WasPressed(Key.Down))
+        {
+            driver.Bottom(true);
+        }
+
+        if (keys.WasReleased(Key.Down))
+        {
+            driver.Bottom(false);
+        }
+
         if (keys.WasPressed(RotateKey))
         {
             driver.Retate();
@@ -348,19 +384,6 @@ public sealed partial class LoginUI
         if (keys.WasPressed(SoundKey))
         {
             ConsoleSoundKey(null);
-        }
-    }
-
-    private static void Direction(KeyboardState keys, Key key, Action<bool> send)
-    {
-        if (keys.WasPressed(key))
-        {
-            send(true);
-        }
-
-        if (keys.WasReleased(key))
-        {
-            send(false);
         }
     }
 
