@@ -411,6 +411,29 @@ public class ConsoleScreenTests
         Assert.Equal(((true, 0), "sound", Faint), (Saved(host), host.SoundIcon(), Sprite(host, "sound").Color));
     }
 
+    [Fact]
+    public void While_the_menu_is_closed_the_driver_runs_its_handlers_on_nothing_and_the_reopened_menu_shows_what_changed()
+    {
+        using var host = AtMenu();
+        host.Tap(Menu + "/btn4");
+        host.WaitSwap(Hub, Menu);
+        var menu = LoginUI.Instance;
+        Assert.Null(menu.Console);
+
+        PlayManager.Instance.Top(true);
+        PlayManager.Instance.Reset();
+        menu.ShowHearten(3, Color.Clear);
+        menu.UpdateGameOver(0, Dark);
+        menu.UpdateStopStatus(1, 0);
+        menu.UpdateCounteract(5, Color.White);
+        menu.updateDateTime();
+        Assert.Empty(host.Capture.Messages(LogLevel.Exception));
+
+        host.Tap(Hub + "/back");
+        host.WaitSwap(Menu, Hub);
+        Assert.Equal(("0", "0"), (host.Text(Ground + "/level/value"), host.Text(Ground + "/score/value")));
+    }
+
     private static void TapKey(HeadlessHost host, Key key)
     {
         host.PressKey(key);
