@@ -278,7 +278,7 @@ public sealed partial class LoginUI
         var panel = uibase.Object;
         console = ConsoleScreen.Build(panel);
         var captions = LanguageManager.Instance;
-        captions.type = Language.Type == (int)LanguageType.en ? LanguageType.en : (LanguageType)Language.Type;
+        captions.type = (LanguageType)Language.Type;
         ShowCaptions(panel, captions);
         BindKeys(uibase, panel);
 
@@ -305,7 +305,8 @@ public sealed partial class LoginUI
 
         UpdateLevel(driver.level, 0);
         UpdateSpeed(driver.speed, 0);
-        UpdateScore(shownScore, driver._mold is null && shownScore == 0 ? 1 : 0);
+        SetText(console.Score, shownScore);
+        SetText(console.HiScore, ConsoleHiScores.Get(driver.Type));
         console.DrawField(lastScene);
         console.DrawPreview(lastPreview);
         UpdateStopStatus(driver._mold is { _stop: true } ? 1 : 0, 0);
