@@ -72,6 +72,7 @@ public sealed partial class LoginUI
     private int[]? lastScene;
     private int[]? lastPreview;
     private int shownScore;
+    private int shownStop;
     private long clockMinute = -1;
     private string clockText = string.Empty;
 
@@ -197,14 +198,13 @@ public sealed partial class LoginUI
     /// <summary>The pause lamp: dark for status 1 (stopped), faint for 0 (running); other values change nothing.</summary>
     public void UpdateStopStatus(int status, int type)
     {
-        if (status == 1)
+        if (status is not (0 or 1))
         {
-            SetColour(console?.StopLamp, LampOn);
+            return;
         }
-        else if (status == 0)
-        {
-            SetColour(console?.StopLamp, LampFaint);
-        }
+
+        shownStop = status;
+        SetColour(console?.StopLamp, status == 1 ? LampOn : LampFaint);
     }
 
     /// <summary>Stops the remembered tune, if one is remembered, and forgets it.</summary>
@@ -309,7 +309,7 @@ public sealed partial class LoginUI
         SetText(console.HiScore, ConsoleHiScores.Get(driver.Type));
         console.DrawField(lastScene);
         console.DrawPreview(lastPreview);
-        UpdateStopStatus(driver._mold is { _stop: true } ? 1 : 0, 0);
+        UpdateStopStatus(shownStop, 0);
         ShowSoundLamp();
         updateDateTime();
         uibase.UpdateAction = consoleFrame ??= ConsoleFrame;

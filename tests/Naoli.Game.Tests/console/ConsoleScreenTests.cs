@@ -370,6 +370,8 @@ public class ConsoleScreenTests
         host.Tap(Ground + "/btnRotate");
         host.StepUntil(() => LitCells(host).Count > 0 && LitCells(host).Contains(2), 40, "the letter B");
         var shown = LitCells(host);
+        LoginUI.Instance.UpdateScore(70, 0);
+        LoginUI.Instance.UpdateStopStatus(1, 0);
 
         host.Tap(Menu + "/btn4");
         host.WaitSwap(Hub, Menu);
@@ -378,6 +380,7 @@ public class ConsoleScreenTests
 
         Assert.Equal(("1", moldType.snake), (host.Text(Ground + "/level/value"), PlayManager.Instance.Type));
         Assert.Equal(shown, LitCells(host));
+        Assert.Equal(("70", "70", Dark), (host.Text(Ground + "/score/value"), host.Text(Ground + "/hiscore/value"), Sprite(host, "stop").Color));
     }
 
     [Theory]
