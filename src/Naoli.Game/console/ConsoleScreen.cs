@@ -46,6 +46,7 @@ public sealed class ConsoleScreen
         SoundLamp = Find<Sprite>(panel, "ground/sound");
         StopLamp = Find<Sprite>(panel, "ground/stop");
         Cheer = Find<Sprite>(panel, "ground/action");
+        RotateKey = panel.Find("ground/btnRotate");
     }
 
     /// <summary>The score's digits.</summary>
@@ -74,6 +75,9 @@ public sealed class ConsoleScreen
 
     /// <summary>The cheer picture.</summary>
     public Sprite? Cheer { get; }
+
+    /// <summary>The rotate key, by which the screen tells whether a panel covers the console.</summary>
+    public SceneObject? RotateKey { get; }
 
     /// <summary>The field's cells, row by row from the top.</summary>
     public IReadOnlyList<Sprite> Field => fieldCells;

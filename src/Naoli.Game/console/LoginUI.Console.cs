@@ -73,6 +73,11 @@ public sealed partial class LoginUI
     private int[]? lastPreview;
     private int shownScore;
     private int shownStop;
+    private int heldKeys;
+    private Action<bool>? sendLeft;
+    private Action<bool>? sendRight;
+    private Action<bool>? sendTop;
+    private Action<bool>? sendBottom;
     private long clockMinute = -1;
     private string clockText = string.Empty;
 
@@ -324,69 +329,60 @@ public sealed partial class LoginUI
 
     // Keys held down reach the driver as presses and releases, as the on-screen keys do; a key
     // tapped within one frame is both.
+    // A panel over the menu (a message box) takes the presses away, as it takes taps; a direction
+    // whose press went through is always released, so that no key stays held down in a game.
     private void ReadKeyboard(KeyboardState keys)
     {
         var driver = PlayManager.Instance;
-        if (keys.WasPressed(Key.Left))
-        {
-            driver.Left(true);
-        }
-
-        if (keys.WasReleased(Key.Left))
-        {
-            driver.Left(false);
-        }
-
-        if (keys.WasPressed(Key.Right))
-        {
-            driver.Right(true);
-        }
-
-        if (keys.WasReleased(Key.Right))
-        {
-            driver.Right(false);
-        }
-
-        if (keys.WasPressed(Key.Up))
-        {
-            driver.Top(true);
-        }
-
-        if (keys.WasReleased(Key.Up))
-        {
-            driver.Top(false);
-        }
-
-        if (keys.WasPressed(Key.Down))
-        {
-            driver.Bottom(true);
-        }
-
-        if (keys.WasReleased(Key.Down))
-        {
-            driver.Bottom(false);
-        }
-
-        if (keys.WasPressed(RotateKey))
+        var take = !AnyPressed(keys) || ConsoleReachable();
+        Direction(keys, Key.Left, take, 1, sendLeft ??= driver.Left);
+        Direction(keys, Key.Right, take, 2, sendRight ??= driver.Right);
+        Direction(keys, Key.Up, take, 4, sendTop ??= driver.Top);
+        Direction(keys, Key.Down, take, 8, sendBottom ??= driver.Bottom);
+        if (take && keys.WasPressed(RotateKey))
         {
             driver.Retate();
         }
 
-        if (keys.WasPressed(StartKey))
+        if (take && keys.WasPressed(StartKey))
         {
             driver.PauseOrStart();
         }
 
-        if (keys.WasPressed(ResetKey))
+        if (take && keys.WasPressed(ResetKey))
         {
             driver.Reset();
         }
 
-        if (keys.WasPressed(SoundKey))
+        if (take && keys.WasPressed(SoundKey))
         {
             ConsoleSoundKey(null);
         }
     }
+
+    private void Direction(KeyboardState keys, Key key, bool take, int bit, Action<bool> send)
+    {
+        if (take && keys.WasPressed(key))
+        {
+            heldKeys |= bit;
+            send(true);
+        }
+
+        if ((heldKeys & bit) != 0 && keys.WasReleased(key))
+        {
+            heldKeys &= ~bit;
+            send(false);
+        }
+    }
+
+    private static bool AnyPressed(KeyboardState keys) =>
+        keys.WasPressed(Key.Left) || keys.WasPressed(Key.Right) || keys.WasPressed(Key.Up) || keys.WasPressed(Key.Down)
+        || keys.WasPressed(RotateKey) || keys.WasPressed(StartKey) || keys.WasPressed(ResetKey) || keys.WasPressed(SoundKey);
+
+    private bool ConsoleReachable() =>
+        console?.RotateKey is not { } key
+        || key.GetComponent<TouchArea>() is not { } area
+        || ReferenceEquals(Platform.Host.InputDispatcher.HitTest(area.WorldCenter), key);
 
     private void BindKeys(UIMonoBehaviourBase uibase, SceneObject panel)
     {

@@ -112,6 +112,25 @@ public class ConsoleScreenTests
     }
 
     [Fact]
+    public void A_message_box_over_the_menu_takes_the_key_presses_away_but_a_key_held_into_a_game_is_still_released()
+    {
+        using var host = AtMenu();
+        PlayManager.Instance.Makers[moldType.tetris] = (l, s, w, h) => new RecordingMold(l, s, w, h);
+        TapKey(host, LoginUI.StartKey);
+        var game = (RecordingMold)PlayManager.Instance._mold!;
+        host.PressKey(Key.Left);
+
+        MessageBoxUI.Instance.OpenMassageTip("今天的训练已完成", null);
+        host.WaitFor(PanelSteps.UIParent + "/MessageBoxUI");
+        host.StepSeconds(0.5);
+        host.ReleaseKey(Key.Left);
+        TapKey(host, Key.Right);
+        TapKey(host, LoginUI.StartKey);
+
+        Assert.Equal(new[] { "PauseOrStart", "Left True", "Left False" }, game.Calls.Where(c => c != "Update"));
+    }
+
+    [Fact]
     public void The_start_key_with_a_game_not_built_yet_only_plays_the_start_tune_and_remembers_it()
     {
         using var host = AtMenu();
