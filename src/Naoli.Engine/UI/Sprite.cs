@@ -102,7 +102,9 @@ public sealed class Sprite : Widget
             return;
         }
 
-        foreach (var (source, local) in SliceGeometry.Pieces(sprite, rect, FillCenter))
+        Span<(Rect Source, Rect Local)> pieces = stackalloc (Rect, Rect)[SliceGeometry.MaxPieces];
+        var count = SliceGeometry.Fill(sprite, rect, FillCenter, pieces);
+        foreach (var (source, local) in pieces[..count])
         {
             var t0 = (local.Top - rect.Y) / rect.Height;
             var t1 = (local.Y - rect.Y) / rect.Height;
@@ -127,6 +129,9 @@ public sealed class Sprite : Widget
 /// <summary>The nine pieces of a sliced sprite.</summary>
 public static class SliceGeometry
 {
+    /// <summary>The most pieces a sliced sprite has.</summary>
+    public const int MaxPieces = 9;
+
     /// <summary>
     /// The pieces of <paramref name="sprite"/> drawn over <paramref name="rect"/>: each a texture source
     /// rectangle (pixels from the top-left) and a destination in the widget's space (y up). Borders
@@ -134,17 +139,29 @@ public static class SliceGeometry
     /// </summary>
     public static IEnumerable<(Rect Source, Rect Local)> Pieces(AtlasSprite sprite, Rect rect, bool fillCenter)
     {
+        var pieces = new (Rect Source, Rect Local)[MaxPieces];
+        return pieces[..Fill(sprite, rect, fillCenter, pieces)];
+    }
+
+    /// <summary>
+    /// Writes the pieces of <see cref="Pieces"/> into <paramref name="pieces"/> (room for
+    /// <see cref="MaxPieces"/>) and returns how many there are; the sprite draws through this every
+    /// frame, so it allocates nothing.
+    /// </summary>
+    public static int Fill(AtlasSprite sprite, Rect rect, bool fillCenter, Span<(Rect Source, Rect Local)> pieces)
+    {
         float left = sprite.BorderLeft, right = sprite.BorderRight, bottom = sprite.BorderBottom, top = sprite.BorderTop;
         var shrinkX = left + right > rect.Width && left + right > 0 ? rect.Width / (left + right) : 1f;
         var shrinkY = bottom + top > rect.Height && bottom + top > 0 ? rect.Height / (bottom + top) : 1f;
 
-        float[] xs = { rect.X, rect.X + left * shrinkX, rect.Right - right * shrinkX, rect.Right };
-        float[] ys = { rect.Y, rect.Y + bottom * shrinkY, rect.Top - top * shrinkY, rect.Top };
-        float[] us = { sprite.X, sprite.X + sprite.BorderLeft, sprite.X + sprite.Width - sprite.BorderRight, sprite.X + sprite.Width };
+        Span<float> xs = [rect.X, rect.X + left * shrinkX, rect.Right - right * shrinkX, rect.Right];
+        Span<float> ys = [rect.Y, rect.Y + bottom * shrinkY, rect.Top - top * shrinkY, rect.Top];
+        Span<float> us = [sprite.X, sprite.X + sprite.BorderLeft, sprite.X + sprite.Width - sprite.BorderRight, sprite.X + sprite.Width];
 
         // Texture rows run downwards: the bottom row of the widget comes from the bottom of the sprite.
-        float[] vs = { sprite.Y + sprite.Height, sprite.Y + sprite.Height - sprite.BorderBottom, sprite.Y + sprite.BorderTop, sprite.Y };
+        Span<float> vs = [sprite.Y + sprite.Height, sprite.Y + sprite.Height - sprite.BorderBottom, sprite.Y + sprite.BorderTop, sprite.Y];
 
+        var count = 0;
         for (var row = 0; row < 3; row++)
         {
             for (var column = 0; column < 3; column++)
@@ -158,9 +175,11 @@ public static class SliceGeometry
                 var source = new Rect(us[column], vs[row + 1], us[column + 1] - us[column], vs[row] - vs[row + 1]);
                 if (!local.IsEmpty && !source.IsEmpty)
                 {
-                    yield return (source, local);
+                    pieces[count++] = (source, local);
                 }
             }
         }
+
+        return count;
     }
 }

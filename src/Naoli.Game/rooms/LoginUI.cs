@@ -10,7 +10,7 @@ namespace Naoli.Game;
 /// sound switch, and the way into the training hub. Everything it shows is read again from the
 /// player data each time its panel is created.
 /// </summary>
-public sealed class LoginUI : UILogicBase<LoginUI>
+public sealed partial class LoginUI : UILogicBase<LoginUI>
 {
     /// <summary>The largest fortune count that is stored and shown; taps beyond it change nothing.</summary>
     public const int MaxTitleCount = 119;
@@ -61,6 +61,7 @@ public sealed class LoginUI : UILogicBase<LoginUI>
 
         tValue = GameData.Instance.title;
         ShowTitle();
+        AwakeConsole(uibase);
     }
 
     /// <summary>Turns sound over, saves at once and shows the new state; turning it on plays the click.</summary>
@@ -81,6 +82,8 @@ public sealed class LoginUI : UILogicBase<LoginUI>
             ComputeManager.Instance.StopAllSound();
             SetSprite(icon, SoundOffSprite);
         }
+
+        ShowSoundLamp();
     }
 
     /// <summary>Raises the fortune count by one, shows the title it reaches and saves it; past 119 nothing changes.</summary>
@@ -101,6 +104,9 @@ public sealed class LoginUI : UILogicBase<LoginUI>
 
     /// <summary>Enters the training hub.</summary>
     public void Btn4Click(SceneObject? go) => MoveTo(Rooms.OpenHub);
+
+    /// <summary>One frame of the number puzzle held by <see cref="ComputeManager"/>, if there is one; the menu's panel does not run it.</summary>
+    public void Update() => ComputeManager.Instance.Update();
 
     /// <summary>The menu's decoration: it takes taps and does nothing with them.</summary>
     public void OptionClick(SceneObject? go)

@@ -36,6 +36,17 @@ public static class MenuRun
     public static HeadlessHost AtMenu(HeadlessHost host, Action<string>? prepare = null)
     {
         prepare?.Invoke(host.Folders.PersistentData);
+        return BootToMenu(host);
+    }
+
+    /// <summary>
+    /// Boots the game over the persistent data folder <paramref name="dataDirectory"/>, which outlives
+    /// the host (a second run over it reads what the first stored), and steps until the menu is up.
+    /// </summary>
+    public static HeadlessHost AtMenuIn(string dataDirectory) => BootToMenu(new HeadlessHost(dataDirectory));
+
+    private static HeadlessHost BootToMenu(HeadlessHost host)
+    {
         NaoliGame.Boot(host);
         host.StepUntil(() => host.Scene.Find(Menu) is not null && host.Scene.Find(PanelSteps.UIParent + "/LoadingUI") is null, 90, "the main menu to open and the loading screen to close");
         return host;

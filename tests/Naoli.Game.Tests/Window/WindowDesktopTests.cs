@@ -110,7 +110,7 @@ public class WindowDesktopTests
             }
         }
 
-        Assert.True(screen.CountDark(new Rect(-300f, 226f, 600f, 76f)) >= 100, "the menu's title is not drawn in the design space between the bars");
+        Assert.True(screen.CountDark(new Rect(-160f, 406f, 440f, 76f)) >= 100, "the menu's title is not drawn in the design space between the bars");
     }
 
     [DesktopTheory]

@@ -19,19 +19,28 @@ public class LoginUITests
     }
 
     [Fact]
-    public void Once_loaded_the_still_menu_draws_the_same_picture_frame_after_frame_so_the_window_can_skip_drawing_it()
+    public void Once_loaded_the_menu_draws_the_same_picture_until_the_console_shows_its_next_frame_so_the_window_can_skip_drawing_it()
     {
         using var host = AtMenu();
         host.StepSeconds(1);
         var shown = new Engine.UI.Drawing.DrawList();
         shown.CopyFrom(host.DrawList);
+        var changes = 0;
 
-        for (var frame = 1; frame <= 60; frame++)
+        for (var frame = 1; frame <= 64; frame++)
         {
+            var consoleFrame = MoldPreview.Instance.index;
             host.StepFrames();
-            Assert.True(host.DrawList.SameAs(shown), $"frame {frame} after loading drew a different picture of the still menu");
+            var consoleMoved = MoldPreview.Instance.index != consoleFrame;
+            Assert.True(host.DrawList.SameAs(shown) != consoleMoved, $"frame {frame} after loading: the console {(consoleMoved ? "moved on but nothing drawn changed" : "stood still but the picture changed")}");
+            if (consoleMoved)
+            {
+                changes++;
+                shown.CopyFrom(host.DrawList);
+            }
         }
 
+        Assert.Equal(4, changes);
         host.Tap(Menu + "/btnTitle");
         Assert.False(host.DrawList.SameAs(shown), "the tap on the title changed nothing drawn");
     }

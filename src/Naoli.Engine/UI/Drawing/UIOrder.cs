@@ -132,28 +132,32 @@ public sealed class UIOrder
             group.Interactable = interactable;
         }
 
+        // Indexed loops: enumerating the lists through their interfaces would box an enumerator for
+        // every object of every frame.
+        var components = node.Components;
         var depth = int.MinValue;
-        foreach (var component in node.Components)
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is Widget { Enabled: true, IsDestroyed: false } widget)
+            if (components[i] is Widget { Enabled: true, IsDestroyed: false } widget)
             {
                 group.Widgets.Add(new Entry(widget, widget.Depth, index));
                 depth = Math.Max(depth, widget.Depth);
             }
         }
 
-        foreach (var component in node.Components)
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is TouchArea { Enabled: true, IsDestroyed: false } area)
+            if (components[i] is TouchArea { Enabled: true, IsDestroyed: false } area)
             {
                 // An area is as high as the widget it belongs to; a bare area sits at depth 0 of its panel.
                 group.Areas.Add(new Entry(area, depth == int.MinValue ? 0 : depth, index));
             }
         }
 
-        foreach (var child in node.Children)
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Visit(child, group);
+            Visit(children[i], group);
         }
     }
 
