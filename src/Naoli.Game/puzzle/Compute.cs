@@ -131,7 +131,7 @@ public class Compute
     private void _calculate()
     {
         var s = _signs[0];
-        Platform.Log.Error("start " + s + "_" + (index + 1).ToString(CultureInfo.InvariantCulture));
+        Platform.Log.Info("start " + s + "_" + (index + 1).ToString(CultureInfo.InvariantCulture));
         if (calfuns.TryGetValue(s, out var operation))
         {
             var i = count == 0 ? index : index % count;
@@ -142,7 +142,7 @@ public class Compute
         }
 
         _signs.RemoveAt(0);
-        Platform.Log.Error("end " + s + "_" + index.ToString(CultureInfo.InvariantCulture));
+        Platform.Log.Info("end " + s + "_" + index.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The value that the operation <paramref name="sign"/> makes of <paramref name="value"/>; an overflow value, or a sign that is none of the six, leaves it as it is.</summary>
