@@ -19,7 +19,7 @@ public sealed class RecordUI : UILogicBase<RecordUI>
     private static readonly Dictionary<int, (string Line, string Icon, Color Tint)> Looks = new()
     {
         [Rooms.Memory] = ("记住数字与诗句，按顺序点出", "icon_memory", Color.FromHex("#FF7A45")),
-        [Rooms.Arithmetic] = ("三数相加，凑出过关数字", "icon_compute", Color.FromHex("#2BB3A3")),
+        [Rooms.Arithmetic] = ("三数相加，避开过关数", "icon_compute", Color.FromHex("#2BB3A3")),
         [Rooms.Reaction] = ("变绿的一瞬，立刻点击", "icon_reaction", Color.FromHex("#5B8DEF")),
         [Rooms.UnderConstruction] = ("敬请期待", "icon_lock", Color.FromHex("#B9B3C2")),
     };
