@@ -80,7 +80,9 @@ public class LogicMainScene : LogicSceneBase
     /// <summary>Opens the main menu (or the panel the command line asked for in its place) and schedules the end of the loading state 0.2 s later, when the loading screen closes over it and a message about saving may open.</summary>
     public void DataLoadBack()
     {
-        if (!Rooms.OpenByName(NaoliGame.StartPanel))
+        var opened = Rooms.OpenByName(NaoliGame.StartPanel);
+        PanelManager.Instance.EssentialPanel = opened ? NaoliGame.StartPanel : UILogicManager.GetUIName(EUILogicType.LoginUI);
+        if (!opened)
         {
             LoginUI.Instance.Open();
         }
@@ -120,6 +122,7 @@ public class LogicMainScene : LogicSceneBase
     private void OnLoadingDone(Timer timer)
     {
         TimerManager.Instance.Dispose(OnLoadingDone);
+        PanelManager.Instance.CheckEssentialPanel();
         PanelManager.Instance.ClosePanel(EUILogicType.LoadingUI);
         bshowLoading = false;
         Platform.Log.Info("Main step: loading finished");

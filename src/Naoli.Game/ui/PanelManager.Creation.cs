@@ -26,6 +26,24 @@ public sealed partial class PanelManager
         return null;
     }
 
+    /// <summary>
+    /// Once loading is over: when the first screen (<see cref="EssentialPanel"/>) could not be created,
+    /// its template is missing or damaged and the game would show nothing but its background, so the
+    /// error screen names the template instead. True when the first screen is there.
+    /// </summary>
+    public bool CheckEssentialPanel()
+    {
+        if (EssentialPanel is not { } name || Parent is not { } panelParent || FindPanel(panelParent, name) is not null)
+        {
+            return true;
+        }
+
+        var file = Path.Combine(Host.Folders.BuiltInResources, "BuildResData", "ResUI", "UIPKG", name + TemplateSuffix + ".json");
+        Host.Log.Error("The first screen " + name + " could not be created from " + file);
+        ErrorScreen.Show(Host, new SceneLoadFailure(name + TemplateSuffix, file, !File.Exists(file), "the first screen could not be created"));
+        return false;
+    }
+
     private void PanelLoaded(string name, Action? func)
     {
         if (Parent is not { } panelParent)

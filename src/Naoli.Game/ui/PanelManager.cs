@@ -20,6 +20,9 @@ public sealed partial class PanelManager : Component
     private const string TipsPath = "UIRoot_uipkg/Camera/UITips";
     private const string ActionPath = "UIRoot_uipkg/Camera/action";
     private const string TemplateSuffix = "_uipkg";
+
+    /// <summary>The panel the game cannot go on without, the first screen after loading: when its template cannot be had, the error screen names it.</summary>
+    public string? EssentialPanel { get; set; }
     private const string LoadingName = "LoadingUI";
     private const string WaitLoadingName = "WaitLoadingUI";
     private const string BackgroundName = "bg";

@@ -50,6 +50,14 @@ public class BrokenInstallTests
             new[] { "Scene 'MainScene' could not be loaded: Scenes/MainScene, object 'MainSceneRoot', property 'components[0].type': unknown component type 'Vanished'" }, None
         },
         {
+            "the main menu's template holds invalid JSON", "BuildResData/ResUI/UIPKG/LoginUI_uipkg.json", false,
+            new[] { "BuildResData/ResUI/UIPKG/LoginUI_uipkg: BuildResData/ResUI/UIPKG/LoginUI_uipkg: malformed JSON: ", "BuildResData/ResUI/UIPKG/LoginUI_uipkg: Load resource error!!!", "The first screen LoginUI could not be created from " }, None
+        },
+        {
+            "the main menu's template is missing", "BuildResData/ResUI/UIPKG/LoginUI_uipkg.json", true,
+            new[] { "BuildResData/ResUI/UIPKG/LoginUI_uipkg: Load resource error!!!", "The first screen LoginUI could not be created from " }, None
+        },
+        {
             "the loading screen has no progress bar", null, false,
             None, new[] { LoadingUI + ": the child 'BottomAnchor/ProgressBar' is missing" }
         },
@@ -116,7 +124,8 @@ public class BrokenInstallTests
         Assert.Equal(!screenFile.StartsWith("Scenes/Boot", StringComparison.Ordinal), booted);
         var root = host.Require(ErrorScreen.ObjectName);
         Assert.Equal("游戏无法启动", Text(host, "Heading"));
-        Assert.Equal((fileMissing ? "找不到游戏文件：\n" : "游戏文件已损坏，无法读取：\n") + screenFile, Text(host, "Message"));
+        var (what, file) = Text(host, "Message").Split('\n', 2) switch { [var first, var rest] => (first, rest), var parts => (parts[0], string.Empty) };
+        Assert.Equal((fileMissing ? "找不到游戏文件：" : "游戏文件已损坏，无法读取：", screenFile), (what, Unbroken(file)));
         Assert.Equal("文件位置：" + run.Resource(screenFile), Unbroken(Text(host, "File")));
         Assert.Equal("详细原因已写入日志文件：", Text(host, "LogCaption"));
         Assert.Equal(Path.Combine(run.Root, "data", "naoli.log"), Unbroken(Text(host, "LogFile")));
@@ -207,6 +216,12 @@ public class BrokenInstallTests
                 break;
             case "MainScene.json names an unknown component":
                 File.WriteAllText(run.Resource("Scenes/MainScene.json"), "{\"objects\": [{\"name\": \"MainSceneRoot\", \"components\": [{\"type\": \"Vanished\"}]}]}");
+                break;
+            case "the main menu's template holds invalid JSON":
+                File.WriteAllText(run.Resource("BuildResData/ResUI/UIPKG/LoginUI_uipkg.json"), "{ \"name\": ");
+                break;
+            case "the main menu's template is missing":
+                File.Delete(run.Resource("BuildResData/ResUI/UIPKG/LoginUI_uipkg.json"));
                 break;
             case "the loading screen has no progress bar":
                 run.RemoveObject("BuildResData/ResUI/UIPKG/LoadingUI_uipkg.json", "BottomAnchor/ProgressBar");
