@@ -57,6 +57,34 @@ public class DiamondsTests
     }
 
     [Theory]
+    [InlineData(180, 191, "Left", 180, 190)]
+    [InlineData(189, 196, "Right", 189, 197)]
+    [InlineData(184, 194, "Left", 183, 193)]
+    public void A_ball_carried_by_the_paddle_stays_in_its_row_at_the_sides_of_the_field(int ball, int paddleLeft, string key, int carried, int movedLeft)
+    {
+        using var table = GameTable<Diamonds>.Start(moldType.diamonds);
+        var game = table.Game;
+        for (var i = 0; i < 3; i++)
+        {
+            game._board[i] = paddleLeft + i;
+        }
+
+        game._dia = ball;
+        if (key == "Left")
+        {
+            game.Left(true);
+        }
+        else
+        {
+            game.Right(true);
+        }
+
+        table.Frames(2);
+
+        Assert.Equal((carried, movedLeft), (game._dia, game._board[0]));
+    }
+
+    [Theory]
     [InlineData(185, OrientationType.right, 1, OrientationType.right, OrientationType.top)]
     [InlineData(183, OrientationType.right, 1, OrientationType.left, OrientationType.top)]
     [InlineData(187, OrientationType.left, 1, OrientationType.right, OrientationType.top)]

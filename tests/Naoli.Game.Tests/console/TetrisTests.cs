@@ -50,6 +50,26 @@ public class TetrisTests
     }
 
     [Fact]
+    public void The_rotate_key_between_a_landing_and_the_next_placement_turns_nothing_and_leaves_the_heap_as_it_is()
+    {
+        using var table = GameTable<Tetris>.Start(moldType.tetris);
+        var game = table.Game;
+        table.Frames();
+        Place(game, VerticalBar, 3, 16);
+        game.drop();
+        Assert.Null(game.ver2);
+        var heap = (int[,])game.vmap.Clone();
+
+        game.Retate(false);
+
+        Assert.Null(game.ver2);
+        Assert.Equal(heap, game.vmap);
+        table.Frames();
+        Assert.NotNull(game.ver2);
+        Assert.Equal(heap, game.vmap);
+    }
+
+    [Fact]
     public void Four_rows_in_one_landing_score_1000_flash_eight_times_from_faint_to_opaque_and_then_go()
     {
         using var table = GameTable<Tetris>.Start(moldType.tetris);
