@@ -127,7 +127,7 @@ public class TetrisTests
     }
 
     [Fact]
-    public void A_full_top_row_found_during_removal_is_cleared_so_the_removal_ends_with_no_full_row()
+    public async Task A_full_top_row_found_during_removal_is_cleared_so_the_removal_ends_with_no_full_row()
     {
         using var table = GameTable<Tetris>.Start(moldType.tetris);
         var game = table.Game;
@@ -142,8 +142,13 @@ public class TetrisTests
         Assert.True(game.checkCounteract(ref count, false));
         Assert.Equal(300, game._score);
 
-        count = 0;
-        game.checkCounteract(ref count, true);
+        // A removal that never ended would hang the run; a worker lets the test fail instead.
+        var removal = Task.Run(() =>
+        {
+            var removed = 0;
+            game.checkCounteract(ref removed, true);
+        });
+        Assert.True(await Task.WhenAny(removal, Task.Delay(TimeSpan.FromSeconds(10))) == removal, "the removal did not end");
 
         var rows = Enumerable.Range(0, 20).Select(r => Enumerable.Range(0, 10).Count(c => game.vmap[r, c] == 1)).ToArray();
         Assert.DoesNotContain(10, rows);
