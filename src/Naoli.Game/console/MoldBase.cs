@@ -205,6 +205,31 @@ public abstract class MoldBase
         }
     }
 
+    /// <summary>A new field picture: <see cref="vmap"/> copied row by row, row 0 first.</summary>
+    protected int[] FieldPicture()
+    {
+        var picture = new int[width * height];
+        for (var row = 0; row < height; row++)
+        {
+            for (var column = 0; column < width; column++)
+            {
+                picture[row * width + column] = vmap[row, column];
+            }
+        }
+
+        return picture;
+    }
+
+    /// <summary>Keeps <paramref name="picture"/> as the last one built and sends it to the screen.</summary>
+    protected void SendPicture(int[] picture)
+    {
+        mapCache = picture;
+        sceneFun?.Invoke(picture);
+    }
+
+    /// <summary>A random source of the game's own, seeded from the run's, so that a run with one seed plays the same game.</summary>
+    protected static SeededRandom NewRandom() => new(Platform.Random.Range(0, int.MaxValue));
+
     /// <summary>The key-repeat stamp; unlike the others it has no test for a period of 0.</summary>
     public bool press_stamp() => Fire(_press_timestamp, ref _press_timepoint);
 

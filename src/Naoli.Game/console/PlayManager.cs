@@ -13,7 +13,7 @@ public sealed class PlayManager : Singleton<PlayManager>
 
     /// <summary>
     /// How each kind's game is built. A kind without a row builds nothing, so its start key only plays
-    /// the start sound; each game adds its row here.
+    /// the start sound.
     /// </summary>
     public readonly Dictionary<moldType, MoldMaker> Makers = new();
 
@@ -80,9 +80,15 @@ public sealed class PlayManager : Singleton<PlayManager>
     /// <summary>Pause lamp: 1 when a game stops stepping, 0 when it steps again.</summary>
     public InfoDelegate? updateStopStatus;
 
-    /// <summary>Creates the driver with the four kinds in selection order.</summary>
-    public PlayManager() =>
+    /// <summary>Creates the driver with the four kinds in selection order, and how each is built.</summary>
+    public PlayManager()
+    {
         ShowTypes.AddRange([moldType.tetris, moldType.snake, moldType.diamonds, moldType.cross]);
+        Makers[moldType.tetris] = (level, speed, width, height) => new Tetris(level, speed, width, height);
+        Makers[moldType.snake] = (level, speed, width, height) => new Snake(level, speed, width, height);
+        Makers[moldType.diamonds] = (level, speed, width, height) => new Diamonds(level, speed, width, height);
+        Makers[moldType.cross] = (level, speed, width, height) => new CrossBus(level, speed, width, height);
+    }
 
     /// <summary>Number of columns for new games.</summary>
     public int Width

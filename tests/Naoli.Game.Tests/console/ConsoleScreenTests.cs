@@ -134,6 +134,7 @@ public class ConsoleScreenTests
     public void The_start_key_with_a_game_not_built_yet_only_plays_the_start_tune_and_remembers_it()
     {
         using var host = AtMenu();
+        PlayManager.Instance.Makers.Remove(moldType.tetris);
 
         host.Tap(Ground + "/btnStart");
 
