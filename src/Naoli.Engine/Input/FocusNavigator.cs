@@ -1,0 +1,307 @@
+using System.Numerics;
+using Naoli.Engine.Scenes;
+using Naoli.Engine.UI;
+using Naoli.Engine.UI.Drawing;
+
+namespace Naoli.Engine.Input;
+
+/// <summary>
+/// The keyboard focus. Focusable are the enabled buttons (and objects with <see cref="Focusable"/>)
+/// that a tap at their centre would reach, on the topmost layer that has any: a dialog keeps the
+/// focus inside itself, and when it closes the screen below gets back the widget it had. Tab and
+/// Shift+Tab walk the layer in tree order (round); the arrows move to the nearest focusable in their
+/// direction — the nearest line of widgets that way, then the one most in line; Enter and Space
+/// press the focused widget as a tap does. The ring around the focused widget shows once a key has
+/// been used and hides again at the next press of the pointer or turn of the wheel; the first focus
+/// key while it is hidden only shows where the focus is.
+/// </summary>
+public sealed class FocusNavigator
+{
+    /// <summary>The ring's colour: the design's cool accent.</summary>
+    public static readonly Color RingColor = Color.FromHex("#5B8DEF");
+
+    /// <summary>Thickness of the ring, in UI units.</summary>
+    public const float RingWidth = 6f;
+
+    /// <summary>Space between the focused touch area and the ring, in UI units.</summary>
+    public const float RingGap = 4f;
+
+    private readonly SceneGraph graph;
+    private readonly UIOrder order;
+    private readonly List<TouchTarget> targets = new();
+    private readonly List<TouchTarget> layer = new();
+    private readonly Dictionary<object, SceneObject> remembered = new(ReferenceEqualityComparer.Instance);
+    private SceneObject? topLayer;
+    private object? focusLayerKey;
+    private Vector2 lastCenter;
+    private SceneObject? requested;
+
+    internal FocusNavigator(SceneGraph graph, UIOrder order)
+    {
+        this.graph = graph;
+        this.order = order;
+    }
+
+    /// <summary>The focused widget's object, or none.</summary>
+    public SceneObject? Focused { get; private set; }
+
+    /// <summary>Whether the player is on the keyboard: the ring and the key hints show.</summary>
+    public bool KeyboardInUse { get; private set; }
+
+    /// <summary>
+    /// Asks for <paramref name="target"/> to take the focus when the focus is next worked out (at the
+    /// end of the frame, or at the next key): it does if it is focusable on the top layer by then.
+    /// </summary>
+    public void MoveTo(SceneObject? target) => requested = target;
+
+    /// <summary>Works the focus out again for the interface as it stands: a widget gone, hidden or covered gives it up.</summary>
+    public void Refresh()
+    {
+        Collect();
+        Resolve();
+    }
+
+    /// <summary>The focused widget's ring, in design space, or none when no ring shows.</summary>
+    public Rect? RingRect()
+    {
+        if (!KeyboardInUse || Focused is not { IsDestroyed: false, ActiveInHierarchy: true } focused || focused.GetComponent<TouchArea>() is not { } area)
+        {
+            return null;
+        }
+
+        var rect = AreaRect(area);
+        var grow = RingGap + RingWidth;
+        return new Rect(rect.X - grow, rect.Y - grow, rect.Width + (2f * grow), rect.Height + (2f * grow));
+    }
+
+    /// <summary>Adds the ring, when it shows, on top of everything in <paramref name="list"/>.</summary>
+    public void DrawRing(DrawList list)
+    {
+        if (RingRect() is not { } outer)
+        {
+            return;
+        }
+
+        var w = RingWidth;
+        list.AddQuad(null, default, new Rect(outer.X, outer.Top - w, outer.Width, w), RingColor, RingColor, -1);
+        list.AddQuad(null, default, new Rect(outer.X, outer.Y, outer.Width, w), RingColor, RingColor, -1);
+        list.AddQuad(null, default, new Rect(outer.X, outer.Y + w, w, outer.Height - (2f * w)), RingColor, RingColor, -1);
+        list.AddQuad(null, default, new Rect(outer.Right - w, outer.Y + w, w, outer.Height - (2f * w)), RingColor, RingColor, -1);
+    }
+
+    internal void KeyUsed() => KeyboardInUse = true;
+
+    // The pointer takes over: the ring hides, and a pressed widget that can take the focus has it.
+    internal void PointerUsed(SceneObject? pressed)
+    {
+        KeyboardInUse = false;
+        if (pressed is not null && CanFocus(pressed))
+        {
+            Focused = pressed;
+        }
+    }
+
+    /// <summary>Handles a focus key; the answer is the widget to press, if the key presses one.</summary>
+    internal SceneObject? Navigate(Key key, bool shift, bool ringWasShown)
+    {
+        if (key is not (Key.Tab or Key.Enter or Key.Space or Key.Left or Key.Right or Key.Up or Key.Down))
+        {
+            return null;
+        }
+
+        Refresh();
+        var scope = topLayer?.GetComponent<FocusScope>() is { IsActiveAndEnabled: true } own ? own : null;
+        if ((key is Key.Left or Key.Right or Key.Up or Key.Down && scope is { ArrowKeys: false })
+            || (key == Key.Space && scope is { SpacePresses: false }))
+        {
+            return null;
+        }
+
+        if (!ringWasShown || Focused is not { } focused)
+        {
+            return null;
+        }
+
+        switch (key)
+        {
+            case Key.Enter:
+            case Key.Space:
+                return focused;
+            case Key.Tab:
+                var at = layer.FindIndex(t => ReferenceEquals(t.Object, focused));
+                var next = (at + (shift ? layer.Count - 1 : 1)) % layer.Count;
+                Set(layer[next].Object);
+                return null;
+            default:
+                if (Nearest(focused, Direction(key)) is { } found)
+                {
+                    Set(found);
+                }
+
+                return null;
+        }
+    }
+
+    private static Vector2 Direction(Key key) => key switch
+    {
+        Key.Left => new Vector2(-1f, 0f),
+        Key.Right => new Vector2(1f, 0f),
+        Key.Up => new Vector2(0f, 1f),
+        _ => new Vector2(0f, -1f),
+    };
+
+    private static Rect AreaRect(TouchArea area) =>
+        Rect.FromCenter(area.Center, new Vector2(area.Width, area.Height)).Transform(area.Object.WorldMatrix);
+
+    private static bool CanFocus(SceneObject target) =>
+        !target.IsDestroyed
+        && (target.GetComponent<Button>() is { IsActiveAndEnabled: true, IsEnabled: true }
+            || target.GetComponent<Focusable>() is { IsActiveAndEnabled: true });
+
+    // The nearest line of widgets ahead (lines are half the focused widget's size deep), then the one most in line with it.
+    private SceneObject? Nearest(SceneObject focused, Vector2 direction)
+    {
+        if (focused.GetComponent<TouchArea>() is not { } area)
+        {
+            return null;
+        }
+
+        var from = area.WorldCenter;
+        var rect = AreaRect(area);
+        var tolerance = (direction.X != 0f ? rect.Width : rect.Height) / 2f;
+
+        // Less than a quarter of the focused widget's size ahead is the same line, not a step.
+        var step = tolerance / 2f;
+        var across = new Vector2(-direction.Y, direction.X);
+        var nearestLine = float.MaxValue;
+        foreach (var target in layer)
+        {
+            var ahead = Vector2.Dot(target.Area.WorldCenter - from, direction);
+            if (!ReferenceEquals(target.Object, focused) && ahead > step)
+            {
+                nearestLine = MathF.Min(nearestLine, ahead);
+            }
+        }
+
+        SceneObject? best = null;
+        var bestAside = float.MaxValue;
+        var bestAhead = float.MaxValue;
+        foreach (var target in layer)
+        {
+            var offset = target.Area.WorldCenter - from;
+            var ahead = Vector2.Dot(offset, direction);
+            var aside = MathF.Abs(Vector2.Dot(offset, across));
+            if (ReferenceEquals(target.Object, focused) || ahead <= step || ahead > nearestLine + tolerance)
+            {
+                continue;
+            }
+
+            if (aside < bestAside - 0.01f || (MathF.Abs(aside - bestAside) <= 0.01f && ahead < bestAhead))
+            {
+                best = target.Object;
+                bestAside = aside;
+                bestAhead = ahead;
+            }
+        }
+
+        return best;
+    }
+
+    // Every focusable that a tap at its centre reaches, on the topmost layer that has one, in tree order.
+    private void Collect()
+    {
+        order.CollectTouchTargets(graph, targets);
+        layer.Clear();
+        TouchTarget? top = null;
+        foreach (var target in targets)
+        {
+            if (!CanFocus(target.Object) || !Reaches(target))
+            {
+                continue;
+            }
+
+            var compared = top is { } current ? target.CompareLayer(current) : 1;
+            if (compared > 0)
+            {
+                top = target;
+                layer.Clear();
+            }
+
+            if (compared >= 0)
+            {
+                layer.Add(target);
+            }
+        }
+
+        layer.Sort(static (a, b) => a.Tree.CompareTo(b.Tree));
+        topLayer = top?.Layer;
+    }
+
+    private bool Reaches(TouchTarget target)
+    {
+        var center = target.Area.WorldCenter;
+        foreach (var other in targets)
+        {
+            if (other.Takes(center))
+            {
+                return ReferenceEquals(other.Object, target.Object);
+            }
+        }
+
+        return false;
+    }
+
+    private bool OnLayer(SceneObject? target) => target is not null && layer.Exists(t => ReferenceEquals(t.Object, target));
+
+    private void Resolve()
+    {
+        object layerKey = (object?)topLayer ?? graph;
+        var wanted = requested;
+        requested = null;
+        if (OnLayer(wanted))
+        {
+            Set(wanted!);
+            return;
+        }
+
+        if (OnLayer(Focused))
+        {
+            Set(Focused!);
+            return;
+        }
+
+        if (layer.Count == 0)
+        {
+            Focused = null;
+            return;
+        }
+
+        var sameLayer = ReferenceEquals(layerKey, focusLayerKey) && Focused is not null;
+        if (sameLayer)
+        {
+            // The focused widget went away under the player: the focus goes to what is nearest to where it was.
+            Set(layer.MinBy(t => Vector2.DistanceSquared(t.Area.WorldCenter, lastCenter)).Object);
+            return;
+        }
+
+        foreach (var gone in remembered.Where(p => p.Value.IsDestroyed || p.Key is SceneObject { IsDestroyed: true }).Select(p => p.Key).ToList())
+        {
+            remembered.Remove(gone);
+        }
+
+        remembered.TryGetValue(layerKey, out var before);
+        var first = topLayer?.GetComponent<FocusScope>()?.First;
+        Set(OnLayer(before) ? before! : OnLayer(first) ? first! : layer[0].Object);
+    }
+
+    private void Set(SceneObject target)
+    {
+        Focused = target;
+        focusLayerKey = (object?)topLayer ?? graph;
+        remembered[focusLayerKey] = target;
+        if (target.GetComponent<TouchArea>() is { } area)
+        {
+            lastCenter = area.WorldCenter;
+        }
+    }
+}
