@@ -290,7 +290,7 @@ public sealed class FocusNavigator
         }
 
         remembered.TryGetValue(layerKey, out var before);
-        var first = topLayer?.GetComponent<FocusScope>()?.First;
+        var first = topLayer?.GetComponent<FocusScope>() is { First.Length: > 0 } scope ? topLayer.Find(scope.First) : null;
         Set(OnLayer(before) ? before! : OnLayer(first) ? first! : layer[0].Object);
     }
 

@@ -10,9 +10,12 @@ namespace Naoli.Engine.Input;
 /// </summary>
 public sealed class FocusScope : Component
 {
-    /// <summary>The widget focused when the layer comes up; none is the first focusable in tree order.</summary>
+    /// <summary>
+    /// Path, from the layer's object, of the widget focused when the layer comes up; a widget that is
+    /// missing or cannot take the focus leaves it to the first focusable in tree order.
+    /// </summary>
     [TemplateField]
-    public SceneObject? First { get; set; }
+    public string First { get; set; } = string.Empty;
 
     /// <summary>Whether the arrow keys move the focus on this layer.</summary>
     [TemplateField]

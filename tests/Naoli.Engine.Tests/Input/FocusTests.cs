@@ -145,7 +145,7 @@ public class FocusTests
         var dialog = AddLayer(host, "Dialog", 100);
         AddButton(host, "cancel", dialog, -60f, 0f, 80f);
         var ok = AddButton(host, "ok", dialog, 60f, 0f, 80f);
-        dialog.AddComponent(new FocusScope { First = ok });
+        dialog.AddComponent(new FocusScope { First = "ok" });
         var clicks = Areas.Record(ok);
         host.StepFrames();
         Assert.Equal("ok", FocusedName(host));
