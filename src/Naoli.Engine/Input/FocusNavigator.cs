@@ -36,6 +36,9 @@ public sealed class FocusNavigator
     private Vector2 lastCenter;
     private SceneObject? requested;
 
+    // The widget the focus goes back to when it can take it again: one that went away, or a first one not ready yet.
+    private SceneObject? awaited;
+
     internal FocusNavigator(SceneGraph graph, UIOrder order)
     {
         this.graph = graph;
@@ -95,6 +98,7 @@ public sealed class FocusNavigator
     internal void PointerUsed(SceneObject? pressed)
     {
         KeyboardInUse = false;
+        awaited = null;
         if (pressed is not null && CanFocus(pressed))
         {
             Focused = pressed;
@@ -122,6 +126,7 @@ public sealed class FocusNavigator
             return null;
         }
 
+        awaited = null;
         switch (key)
         {
             case Key.Enter:
@@ -130,12 +135,12 @@ public sealed class FocusNavigator
             case Key.Tab:
                 var at = layer.FindIndex(t => ReferenceEquals(t.Object, focused));
                 var next = (at + (shift ? layer.Count - 1 : 1)) % layer.Count;
-                Set(layer[next].Object);
+                Set(layer[next].Object, null);
                 return null;
             default:
                 if (Nearest(focused, Direction(key)) is { } found)
                 {
-                    Set(found);
+                    Set(found, null);
                 }
 
                 return null;
@@ -158,7 +163,8 @@ public sealed class FocusNavigator
         && (target.GetComponent<Button>() is { IsActiveAndEnabled: true, IsEnabled: true }
             || target.GetComponent<Focusable>() is { IsActiveAndEnabled: true });
 
-    // The nearest line of widgets ahead (lines are half the focused widget's size deep), then the one most in line with it.
+    // The nearest widget straight on; else, among the widgets that lie that way, the nearest line of
+    // them (lines are half the focused widget's size deep), then the one most in line.
     private SceneObject? Nearest(SceneObject focused, Vector2 direction)
     {
         if (focused.GetComponent<TouchArea>() is not { } area)
@@ -173,11 +179,33 @@ public sealed class FocusNavigator
         // Less than a quarter of the focused widget's size ahead is the same line, not a step.
         var step = tolerance / 2f;
         var across = new Vector2(-direction.Y, direction.X);
+        var band = (direction.X != 0f ? rect.Height : rect.Width) / 2f;
+
+        // Straight on first: the nearest widget in line with the focused one, over any gap.
+        SceneObject? inLine = null;
+        var inLineAhead = float.MaxValue;
+        foreach (var target in layer)
+        {
+            var offset = target.Area.WorldCenter - from;
+            var ahead = Vector2.Dot(offset, direction);
+            if (!ReferenceEquals(target.Object, focused) && ahead > step && MathF.Abs(Vector2.Dot(offset, across)) <= band && ahead < inLineAhead)
+            {
+                inLine = target.Object;
+                inLineAhead = ahead;
+            }
+        }
+
+        if (inLine is not null)
+        {
+            return inLine;
+        }
+
         var nearestLine = float.MaxValue;
         foreach (var target in layer)
         {
-            var ahead = Vector2.Dot(target.Area.WorldCenter - from, direction);
-            if (!ReferenceEquals(target.Object, focused) && ahead > step)
+            var offset = target.Area.WorldCenter - from;
+            var ahead = Vector2.Dot(offset, direction);
+            if (!ReferenceEquals(target.Object, focused) && ahead > step && InReach(ahead, MathF.Abs(Vector2.Dot(offset, across))))
             {
                 nearestLine = MathF.Min(nearestLine, ahead);
             }
@@ -191,7 +219,7 @@ public sealed class FocusNavigator
             var offset = target.Area.WorldCenter - from;
             var ahead = Vector2.Dot(offset, direction);
             var aside = MathF.Abs(Vector2.Dot(offset, across));
-            if (ReferenceEquals(target.Object, focused) || ahead <= step || ahead > nearestLine + tolerance)
+            if (ReferenceEquals(target.Object, focused) || ahead <= step || ahead > nearestLine + tolerance || !InReach(ahead, aside))
             {
                 continue;
             }
@@ -206,6 +234,9 @@ public sealed class FocusNavigator
 
         return best;
     }
+
+    // A widget counts as lying in a direction when it is no more than twice as far aside as ahead.
+    private static bool InReach(float ahead, float aside) => aside <= 2f * ahead;
 
     // Every focusable that a tap at its centre reaches, on the topmost layer that has one, in tree order.
     private void Collect()
@@ -256,46 +287,66 @@ public sealed class FocusNavigator
     private void Resolve()
     {
         object layerKey = (object?)topLayer ?? graph;
+        var sameLayer = ReferenceEquals(layerKey, focusLayerKey);
         var wanted = requested;
         requested = null;
         if (OnLayer(wanted))
         {
-            Set(wanted!);
+            Set(wanted!, null);
+            return;
+        }
+
+        // A widget that had to give the focus up takes it back when it returns, unless the player moved it since.
+        if (sameLayer && OnLayer(awaited))
+        {
+            Set(awaited!, null);
             return;
         }
 
         if (OnLayer(Focused))
         {
-            Set(Focused!);
+            Set(Focused!, awaited);
             return;
         }
 
         if (layer.Count == 0)
         {
-            Focused = null;
             return;
         }
 
-        var sameLayer = ReferenceEquals(layerKey, focusLayerKey) && Focused is not null;
-        if (sameLayer)
+        if (sameLayer && Focused is not null)
         {
             // The focused widget went away under the player: the focus goes to what is nearest to where it was.
-            Set(layer.MinBy(t => Vector2.DistanceSquared(t.Area.WorldCenter, lastCenter)).Object);
+            var gone = Focused.IsDestroyed ? awaited : awaited ?? Focused;
+            Set(layer.MinBy(t => Vector2.DistanceSquared(t.Area.WorldCenter, lastCenter)).Object, gone);
             return;
         }
 
-        foreach (var gone in remembered.Where(p => p.Value.IsDestroyed || p.Key is SceneObject { IsDestroyed: true }).Select(p => p.Key).ToList())
+        foreach (var stale in remembered.Where(p => p.Value.IsDestroyed || p.Key is SceneObject { IsDestroyed: true }).Select(p => p.Key).ToList())
         {
-            remembered.Remove(gone);
+            remembered.Remove(stale);
         }
 
         remembered.TryGetValue(layerKey, out var before);
         var first = topLayer?.GetComponent<FocusScope>() is { First.Length: > 0 } scope ? topLayer.Find(scope.First) : null;
-        Set(OnLayer(before) ? before! : OnLayer(first) ? first! : layer[0].Object);
+        if (OnLayer(before))
+        {
+            Set(before!, null);
+        }
+        else if (OnLayer(first))
+        {
+            Set(first!, null);
+        }
+        else
+        {
+            // The first widget may not be ready yet (a list not laid out): it takes the focus when it is.
+            Set(layer[0].Object, first);
+        }
     }
 
-    private void Set(SceneObject target)
+    private void Set(SceneObject target, SceneObject? waitingFor)
     {
+        awaited = waitingFor;
         Focused = target;
         focusLayerKey = (object?)topLayer ?? graph;
         remembered[focusLayerKey] = target;

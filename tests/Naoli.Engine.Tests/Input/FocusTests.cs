@@ -50,14 +50,17 @@ public class FocusTests
     [InlineData(new[] { Key.Tab, Key.Right }, "01")]
     [InlineData(new[] { Key.Tab, Key.Right, Key.Right, Key.Right }, "02")]
     [InlineData(new[] { Key.Tab, Key.Down, Key.Down, Key.Right }, "21")]
-    [InlineData(new[] { Key.Tab, Key.Down, Key.Right, Key.Up, Key.Left }, "00")]
+    [InlineData(new[] { Key.Tab, Key.Down, Key.Right, Key.Up, Key.Left }, "01")]
     [InlineData(new[] { Key.Tab, Key.Left, Key.Up }, "00")]
     [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab }, "02")]
     [InlineData(new[] { Key.Up, Key.Down, Key.Down, Key.Down, Key.Down }, "20")]
-    public void The_arrows_move_cell_by_cell_and_stop_at_the_edges_after_the_first_key_shows_the_focus(Key[] keys, string expected)
+    [InlineData(new[] { Key.Tab, Key.Down, Key.Right, Key.Right }, "12")]
+    [InlineData(new[] { Key.Tab, Key.Right, Key.Down, Key.Down }, "21")]
+    public void The_arrows_move_cell_by_cell_over_a_disabled_cell_and_stop_at_the_edges_after_the_first_key_shows_the_focus(Key[] keys, string expected)
     {
         using var host = new HeadlessHost();
         AddGrid(host);
+        host.Require("11").GetComponent<Button>()!.IsEnabled = false;
 
         Press(host, keys);
 
@@ -69,7 +72,7 @@ public class FocusTests
     [InlineData("short1", Key.Up, "long1")]
     [InlineData("short0", Key.Up, "long0")]
     [InlineData("long0", Key.Down, "short0")]
-    [InlineData("short1", Key.Down, "below")]
+    [InlineData("short1", Key.Right, "long2")]
     public void Across_rows_of_unequal_length_an_arrow_goes_to_the_nearest_row_and_the_most_in_line_of_it(string from, Key key, string expected)
     {
         using var host = new HeadlessHost();
@@ -80,9 +83,6 @@ public class FocusTests
 
         AddButton(host, "short0", null, -150f, 50f);
         AddButton(host, "short1", null, 0f, 60f);
-
-        // Straight under the long row's end, but a row further: the short row is nearer.
-        AddButton(host, "below", null, 150f, -200f);
         Press(host, Key.Tab);
         host.InputDispatcher.Focus.MoveTo(host.Require(from));
         host.StepFrames();
@@ -119,7 +119,7 @@ public class FocusTests
     }
 
     [Fact]
-    public void A_focused_button_that_is_disabled_gives_the_focus_to_the_nearest_one()
+    public void A_focused_button_that_is_disabled_gives_the_focus_to_the_nearest_one_until_it_is_enabled_again()
     {
         using var host = new HeadlessHost();
         AddGrid(host);
@@ -127,9 +127,12 @@ public class FocusTests
 
         host.Require("11").GetComponent<Button>()!.IsEnabled = false;
         host.StepFrames();
-
-        Assert.NotEqual("11", FocusedName(host));
         Assert.Contains(FocusedName(host), new[] { "01", "10", "12", "21" });
+
+        // Back again before the player moved on, it takes the focus back.
+        host.Require("11").GetComponent<Button>()!.IsEnabled = true;
+        host.StepFrames();
+        Assert.Equal("11", FocusedName(host));
     }
 
     [Fact]
