@@ -23,8 +23,8 @@ public sealed class FocusNavigator
     /// <summary>Thickness of the ring, in UI units.</summary>
     public const float RingWidth = 6f;
 
-    /// <summary>Space between the focused touch area and the ring, in UI units.</summary>
-    public const float RingGap = 4f;
+    /// <summary>Space between the focused widget and the ring, in UI units (the pictures keep a margin of their own).</summary>
+    public const float RingGap = 0f;
 
     private readonly SceneGraph graph;
     private readonly UIOrder order;
@@ -64,7 +64,7 @@ public sealed class FocusNavigator
         Resolve();
     }
 
-    /// <summary>The focused widget's ring, in design space, or none when no ring shows.</summary>
+    /// <summary>The focused widget's ring, in design space, around its picture (or its touch area), or none when no ring shows.</summary>
     public Rect? RingRect()
     {
         if (!KeyboardInUse || Focused is not { IsDestroyed: false, ActiveInHierarchy: true } focused || focused.GetComponent<TouchArea>() is not { } area)
@@ -72,7 +72,8 @@ public sealed class FocusNavigator
             return null;
         }
 
-        var rect = AreaRect(area);
+        // Around what the player sees of the widget: its own picture when it has one, else its touch area.
+        var rect = focused.GetComponent<Widget>() is { Enabled: true, Width: > 0, Height: > 0 } look ? look.WorldRect : AreaRect(area);
         var grow = RingGap + RingWidth;
         return new Rect(rect.X - grow, rect.Y - grow, rect.Width + (2f * grow), rect.Height + (2f * grow));
     }
