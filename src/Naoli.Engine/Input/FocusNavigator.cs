@@ -30,6 +30,7 @@ public sealed class FocusNavigator
     private readonly UIOrder order;
     private readonly List<TouchTarget> targets = new();
     private readonly List<TouchTarget> layer = new();
+    private readonly List<Rect> bounds = new();
     private readonly Dictionary<object, SceneObject> remembered = new(ReferenceEqualityComparer.Instance);
     private SceneObject? topLayer;
     private object? focusLayerKey;
@@ -243,6 +244,12 @@ public sealed class FocusNavigator
     private void Collect()
     {
         order.CollectTouchTargets(graph, targets);
+        bounds.Clear();
+        foreach (var target in targets)
+        {
+            bounds.Add(AreaRect(target.Area));
+        }
+
         layer.Clear();
         TouchTarget? top = null;
         foreach (var target in targets)
@@ -269,12 +276,15 @@ public sealed class FocusNavigator
         topLayer = top?.Layer;
     }
 
+    // Whether the first area that takes a touch at the target's centre is the target's own; the
+    // bounding boxes spare the exact test of the areas nowhere near.
     private bool Reaches(TouchTarget target)
     {
         var center = target.Area.WorldCenter;
-        foreach (var other in targets)
+        for (var i = 0; i < targets.Count; i++)
         {
-            if (other.Takes(center))
+            var other = targets[i];
+            if (bounds[i].Contains(center) && other.Takes(center))
             {
                 return ReferenceEquals(other.Object, target.Object);
             }
