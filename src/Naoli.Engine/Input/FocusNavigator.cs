@@ -49,6 +49,9 @@ public sealed class FocusNavigator
     /// <summary>The focused widget's object, or none.</summary>
     public SceneObject? Focused { get; private set; }
 
+    /// <summary>The layer the focus is on (the object of its outermost panel; none for objects outside every panel), as last worked out.</summary>
+    public SceneObject? Layer => topLayer;
+
     /// <summary>Whether the player is on the keyboard: the ring and the key hints show.</summary>
     public bool KeyboardInUse { get; private set; }
 

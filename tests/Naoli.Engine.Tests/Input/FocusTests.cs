@@ -215,7 +215,7 @@ public class FocusTests
     }
 
     [Fact]
-    public void The_ring_and_the_hints_show_after_a_key_and_hide_at_the_next_press_of_the_pointer()
+    public void The_ring_and_the_hints_show_after_a_key_and_hide_at_the_next_press_of_the_pointer_or_under_a_dialog()
     {
         using var host = new HeadlessHost();
         AddButton(host, "b", null, 0f, 0f);
@@ -232,6 +232,15 @@ public class FocusTests
         Assert.NotNull(ring);
         Assert.Equal(100f + (2f * (FocusNavigator.RingGap + FocusNavigator.RingWidth)), ring.Value.Width, 3);
         Assert.Equal(4, host.DrawList.Commands.Count(c => c.Color.Equals(FocusNavigator.RingColor)));
+
+        // A dialog's layer takes the focus, and the screen's keys go from view.
+        var dialog = AddLayer(host, "Dialog", 100);
+        AddButton(host, "ok", dialog, 300f, -300f);
+        host.StepFrames(2);
+        Assert.False(label.Enabled);
+        host.Scene.Destroy(dialog);
+        host.StepFrames(2);
+        Assert.True(label.Enabled);
 
         host.TapPoint(300f, 300f);
         Assert.False(label.Enabled);
