@@ -12,7 +12,9 @@ namespace Naoli.Engine.Input;
 /// Besides the object's <see cref="EventListener"/>, widgets hear the same events through
 /// <see cref="IPointerHandler"/> on the object, <see cref="IDragHandler"/> and
 /// <see cref="IScrollHandler"/> on the nearest ancestor, and <see cref="ITextInputHandler"/> on the
-/// selected object.
+/// selected object. A key that no text input takes goes, in this order, to the back button
+/// (Escape), to a <see cref="KeyShortcut"/> a tap would reach, or to the keyboard <see cref="Focus"/>,
+/// and then to <see cref="KeyPressed"/>.
 /// </summary>
 public sealed class InputDispatcher
 {
