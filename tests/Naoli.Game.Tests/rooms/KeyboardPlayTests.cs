@@ -147,6 +147,19 @@ public class KeyboardPlayTests
         Assert.Equal("第 1 题 · 最少 3 步", host.Text(Board + "/board"));
     }
 
+    [Fact]
+    public void Escape_on_the_puzzle_result_leaves_for_the_hub()
+    {
+        using var host = new HeadlessHost();
+        NaoliGame.Boot(host, NaoliGame.BootScene, "MainUI");
+        host.StepUntil(() => host.Scene.Find(Board) is not null && host.Scene.Find(PanelSteps.UIParent + "/LoadingUI") is null, 90, "the board");
+        Press(host, Key.Digit1, Key.Digit3, Key.Digit3, Key.Enter);
+        host.StepUntil(() => host.Scene.Find(End) is not null, 120, "the result panel");
+
+        Press(host, Key.Escape);
+        host.StepUntil(() => host.Scene.Find(Hub) is not null && host.Scene.Find(Board) is null && host.Scene.Find(End) is null, 30, "the hub");
+    }
+
     [Theory]
     [InlineData(Key.Enter, true)]
     [InlineData(Key.Escape, false)]
