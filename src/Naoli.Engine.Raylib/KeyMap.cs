@@ -26,6 +26,8 @@ public static class KeyMap
             [RaylibKey.Down] = Key.Down,
             [RaylibKey.Home] = Key.Home,
             [RaylibKey.End] = Key.End,
+            [RaylibKey.LeftShift] = Key.Shift,
+            [RaylibKey.RightShift] = Key.Shift,
         };
 
         for (var i = 0; i < 26; i++)

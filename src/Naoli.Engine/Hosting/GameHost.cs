@@ -78,6 +78,10 @@ public abstract class GameHost : IDisposable
         Components.Register<TouchArea>();
         Components.Register<EventListener>();
         Components.Register<BackKey>();
+        Components.Register<KeyShortcut>();
+        Components.Register<Focusable>();
+        Components.Register<FocusScope>();
+        Components.Register<KeyHint>();
         Components.Register<UIRoot>();
         Components.Register<KeepAcrossScenes>();
         Components.Register<AudioSource>();
@@ -226,7 +230,13 @@ public abstract class GameHost : IDisposable
         Scene.ApplyDestroys();
         Scenes.ProcessPending();
         Scene.ApplyDestroys();
+        if (InputDispatcher.Focus.KeyboardInUse)
+        {
+            InputDispatcher.Focus.Refresh();
+        }
+
         drawOrder.Build(Scene, DrawList);
+        InputDispatcher.Focus.DrawRing(DrawList);
         if (Present(DrawList))
         {
             LastPresented = new FramePresentation(Clock.FrameCount, Timeline.Seconds);

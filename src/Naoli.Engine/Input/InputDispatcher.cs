@@ -12,7 +12,9 @@ namespace Naoli.Engine.Input;
 /// Besides the object's <see cref="EventListener"/>, widgets hear the same events through
 /// <see cref="IPointerHandler"/> on the object, <see cref="IDragHandler"/> and
 /// <see cref="IScrollHandler"/> on the nearest ancestor, and <see cref="ITextInputHandler"/> on the
-/// selected object.
+/// selected object. A key that no text input takes goes, in this order, to the back button
+/// (Escape), to a <see cref="KeyShortcut"/> a tap would reach, or to the keyboard <see cref="Focus"/>,
+/// and then to <see cref="KeyPressed"/>.
 /// </summary>
 public sealed class InputDispatcher
 {
@@ -33,7 +35,11 @@ public sealed class InputDispatcher
     {
         this.graph = graph;
         this.log = log;
+        Focus = new FocusNavigator(graph, order);
     }
+
+    /// <summary>The keyboard focus: which widget Enter and Space press, moved by Tab and the arrows.</summary>
+    public FocusNavigator Focus { get; }
 
     /// <summary>The keys held, as this frame's and last frame's snapshots.</summary>
     public KeyboardState Keyboard { get; } = new();
@@ -89,6 +95,7 @@ public sealed class InputDispatcher
                 lastPoint = pressPoint = inputEvent.Position;
                 UpdateHover(inputEvent.Position);
                 pressed = HitTest(inputEvent.Position);
+                Focus.PointerUsed(pressed);
                 dragging = false;
                 Selected = pressed;
                 if (pressed is not null)
@@ -134,6 +141,7 @@ public sealed class InputDispatcher
                 break;
 
             case InputEventKind.Wheel:
+                Focus.PointerUsed(null);
                 if (HitTest(inputEvent.Position) is { } scrolled)
                 {
                     Send(scrolled, l => l.OnScroll?.Invoke(scrolled, inputEvent.Wheel));
@@ -156,9 +164,19 @@ public sealed class InputDispatcher
 
                 if (!taken)
                 {
+                    var ringWasShown = Focus.KeyboardInUse;
+                    Focus.KeyUsed();
                     if (inputEvent.Key == BackKey.BackKeyCode)
                     {
                         ClickBackButton();
+                    }
+                    else if (FindShortcut(inputEvent.Key) is { } shortcut)
+                    {
+                        Tap(shortcut);
+                    }
+                    else if (Focus.Navigate(inputEvent.Key, Keyboard.IsDown(Key.Shift), ringWasShown) is { } focused)
+                    {
+                        Tap(focused);
                     }
 
                     Call(() => KeyPressed?.Invoke(inputEvent.Key));
@@ -194,6 +212,43 @@ public sealed class InputDispatcher
 
             Send(candidate, l => l.OnClick?.Invoke(candidate));
             return;
+        }
+    }
+
+    // The first object in tree order with a shortcut for the key that a tap at its centre would reach.
+    private SceneObject? FindShortcut(Key key)
+    {
+        foreach (var candidate in graph.AllObjects())
+        {
+            var matches = false;
+            foreach (var shortcut in candidate.GetComponents<KeyShortcut>())
+            {
+                matches |= shortcut is { IsActiveAndEnabled: true } && shortcut.Key == key;
+            }
+
+            if (matches
+                && candidate.GetComponent<TouchArea>() is { IsActiveAndEnabled: true } area
+                && ReferenceEquals(HitTest(area.WorldCenter), candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
+    // A key's tap on a widget: press and release at its centre, through the same handlers as the pointer's;
+    // the click comes only if the widget is still where the release lands.
+    private void Tap(SceneObject target)
+    {
+        Selected = target;
+        Send(target, l => l.OnPress?.Invoke(target, true));
+        Notify<IPointerHandler>(target, h => h.OnPointerPress(true));
+        Send(target, l => l.OnPress?.Invoke(target, false));
+        Notify<IPointerHandler>(target, h => h.OnPointerPress(false));
+        if (target.GetComponent<TouchArea>() is { IsActiveAndEnabled: true } area && ReferenceEquals(HitTest(area.WorldCenter), target))
+        {
+            Send(target, l => l.OnClick?.Invoke(target));
         }
     }
 

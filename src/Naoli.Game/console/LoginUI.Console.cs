@@ -144,6 +144,9 @@ public sealed partial class LoginUI
         updateDateTime();
     }
 
+    // Whether the console's keys were reachable in the frame before this one.
+    private bool reachableBefore = true;
+
     // Keys held down reach the driver as presses and releases, as the on-screen keys do; a key
     // tapped within one frame is both.
     // A panel over the menu (a message box) takes the presses away, as it takes taps; a direction
@@ -151,7 +154,12 @@ public sealed partial class LoginUI
     private void ReadKeyboard(KeyboardState keys)
     {
         var driver = PlayManager.Instance;
-        var take = !AnyPressed(keys) || ConsoleReachable();
+
+        // A key is the console's when nothing covers it in this frame or the last: the press that
+        // closed a dialog over the menu was the dialog's, not the console's.
+        var reachable = ConsoleReachable();
+        var take = !AnyPressed(keys) || (reachable && reachableBefore);
+        reachableBefore = reachable;
         Direction(keys, Key.Left, take, 1, sendLeft ??= driver.Left);
         Direction(keys, Key.Right, take, 2, sendRight ??= driver.Right);
         Direction(keys, Key.Up, take, 4, sendTop ??= driver.Top);

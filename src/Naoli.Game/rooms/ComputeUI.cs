@@ -200,6 +200,12 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
         FillGrid();
         GameStartShowControl();
         status = 1;
+
+        // The keys start on the first cell.
+        if (grid.TryGetValue(Positions().First(), out var first))
+        {
+            Platform.Host.InputDispatcher.Focus.MoveTo(first);
+        }
     }
 
     /// <summary>During play, stops it and shows the level idle again; when idle, leaves the room for the hub.</summary>

@@ -443,12 +443,17 @@ public sealed class RecallUI : UILogicBase<RecallUI>
         }
     }
 
-    /// <summary>Lets every cell take taps.</summary>
+    /// <summary>Lets every cell take taps; the keys start the search on the first cell.</summary>
     public void OpenGridEvent()
     {
         foreach (var cell in grid.Values)
         {
             SetTouch(cell, true);
+        }
+
+        if (grid.TryGetValue(1, out var first))
+        {
+            Platform.Host.InputDispatcher.Focus.MoveTo(first);
         }
     }
 

@@ -109,7 +109,6 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
     // The frame that turned the target green, and whether a frame from it on has been shown yet.
     private long greenFrame;
     private bool greenShown;
-    private InputDispatcher? keys;
 
     private ResponseUI()
     {
@@ -144,7 +143,6 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
     /// <inheritdoc />
     public override void Destroy()
     {
-        ListenToKeys(null);
         base.Destroy();
     }
 
@@ -165,7 +163,8 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
         mono.AddClick(btnStart, StartClick);
         mono.AddClick(btnBack, BackClick);
 
-        // The target is taken when it is pressed, not when the press ends.
+        // The target is taken when it is pressed, not when the press ends; Space and Enter are its
+        // shortcuts in the template, and press it as a tap would, timed from the key going down.
         mono.AddPress(btnCake, (go, pressed) =>
         {
             if (pressed)
@@ -173,7 +172,6 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
                 CakeClick(go);
             }
         });
-        ListenToKeys(Platform.Host.InputDispatcher);
         mono.UpdateAction = Update;
     }
 
@@ -273,32 +271,6 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
     private SceneObject? TimerTitle => btnTimer?.Find("title");
 
     private SceneObject? ResultTitle => btnResult?.Find("title");
-
-    // Space and Enter press the target, as a tap at its centre would: not while something covers it.
-    private void KeyPressed(Key key)
-    {
-        if (key is not (Key.Space or Key.Enter) || keys is null || btnCake is not { IsDestroyed: false, ActiveInHierarchy: true } cake
-            || cake.GetComponent<TouchArea>() is not { IsActiveAndEnabled: true } area || !ReferenceEquals(keys.HitTest(area.WorldCenter), cake))
-        {
-            return;
-        }
-
-        CakeClick(cake);
-    }
-
-    private void ListenToKeys(InputDispatcher? dispatcher)
-    {
-        if (keys is not null)
-        {
-            keys.KeyPressed -= KeyPressed;
-        }
-
-        keys = dispatcher;
-        if (keys is not null)
-        {
-            keys.KeyPressed += KeyPressed;
-        }
-    }
 
     private void Paint(Color color)
     {

@@ -36,6 +36,9 @@ public sealed class GameSetUI : UILogicBase<GameSetUI>
         uibase.AddClick(RequiredObjects.Child(panel, "setting/1"), musicSet);
         uibase.AddClick(RequiredObjects.Child(panel, "setting/2"), soundSet);
         uibase.AddClick(RequiredObjects.Child(panel, "bg"), Close);
+
+        // Escape's way to the blank area: a strip of it along the bottom edge.
+        uibase.AddClick(RequiredObjects.Child(panel, "escape"), Close);
         openLanguage = Language.Type;
         init();
     }

@@ -92,12 +92,39 @@ public sealed class UIOrder
         return hit;
     }
 
+    /// <summary>
+    /// Fills <paramref name="targets"/> with every enabled touch area, topmost first: the first one
+    /// that takes a touch at a point (<see cref="TouchTarget.Takes"/>) is what <see cref="HitTest"/>
+    /// returns there. Each carries its layer, the outermost panel it belongs to.
+    /// </summary>
+    public void CollectTouchTargets(SceneGraph graph, List<TouchTarget> targets)
+    {
+        targets.Clear();
+        Collect(graph);
+        for (var g = sorted.Count - 1; g >= 0; g--)
+        {
+            var group = sorted[g];
+            var first = targets.Count;
+            foreach (var entry in group.Areas)
+            {
+                targets.Add(new TouchTarget((TouchArea)entry.Component, entry.Depth, entry.Tree, group.Clip, group.Interactable, group.Layer, group.LayerDepth, group.LayerTree));
+            }
+
+            targets.Sort(first, targets.Count - first, TopmostFirst.Instance);
+        }
+
+        Release();
+    }
+
     private static int Compare(Entry a, Entry b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Tree.CompareTo(b.Tree);
 
     private void Collect(SceneGraph graph)
     {
         treeIndex = 0;
         var screen = Rent(null, 0, 1f, null);
+        screen.Layer = null;
+        screen.LayerDepth = int.MinValue;
+        screen.LayerTree = -1;
         foreach (var root in graph.Roots)
         {
             Visit(root, screen);
@@ -128,8 +155,12 @@ public sealed class UIOrder
             }
 
             var interactable = group.Interactable && panel.Interactable;
+            var enclosing = group;
             group = Rent(panel, index, group.Alpha * panel.Alpha, clip);
             group.Interactable = interactable;
+            group.Layer = enclosing.Layer ?? node;
+            group.LayerDepth = enclosing.Layer is null ? panel.Depth : enclosing.LayerDepth;
+            group.LayerTree = enclosing.Layer is null ? index : enclosing.LayerTree;
         }
 
         // Indexed loops: enumerating the lists through their interfaces would box an enumerator for
@@ -188,6 +219,13 @@ public sealed class UIOrder
 
     private readonly record struct Entry(Component Component, int Depth, int Tree);
 
+    private sealed class TopmostFirst : IComparer<TouchTarget>
+    {
+        public static readonly TopmostFirst Instance = new();
+
+        public int Compare(TouchTarget a, TouchTarget b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : b.Tree.CompareTo(a.Tree);
+    }
+
     private sealed class Group
     {
         public int Depth;
@@ -195,6 +233,9 @@ public sealed class UIOrder
         public float Alpha;
         public Rect? Clip;
         public bool Interactable;
+        public SceneObject? Layer;
+        public int LayerDepth;
+        public int LayerTree;
         public readonly List<Entry> Widgets = new();
         public readonly List<Entry> Areas = new();
     }
