@@ -101,6 +101,22 @@ public sealed class HistoryStore
         return pending.Count == 0;
     }
 
+    /// <summary>
+    /// Writes sessions that finished at their own times, all in one transaction (a history built
+    /// elsewhere, such as a benchmark's); the game itself writes each session as it ends.
+    /// </summary>
+    public void Import(IEnumerable<(DateTime Utc, DateOnly Day, SessionDetails Details)> sessions)
+    {
+        using var connection = Open();
+        using var transaction = connection.BeginTransaction();
+        foreach (var session in sessions)
+        {
+            Write(connection, transaction, session);
+        }
+
+        transaction.Commit();
+    }
+
     /// <summary>The newest <paramref name="count"/> sessions of <paramref name="kind"/>, newest first.</summary>
     public IReadOnlyList<StoredSession> Recent(SessionKind kind, int count) =>
         Read(connection => Load(connection, kind, count)) ?? [];
@@ -216,6 +232,12 @@ public sealed class HistoryStore
     private static void Write(SqliteConnection connection, (DateTime Utc, DateOnly Day, SessionDetails Details) session)
     {
         using var transaction = connection.BeginTransaction();
+        Write(connection, transaction, session);
+        transaction.Commit();
+    }
+
+    private static void Write(SqliteConnection connection, SqliteTransaction transaction, (DateTime Utc, DateOnly Day, SessionDetails Details) session)
+    {
         long id;
         using (var command = connection.CreateCommand())
         {
@@ -256,8 +278,6 @@ public sealed class HistoryStore
                 Insert(connection, transaction, "INSERT INTO puzzle_sessions VALUES ($id, $0, $1, $2, $3)", id, p.Board, p.Operations, p.Least, p.Solved ? 1 : 0);
                 break;
         }
-
-        transaction.Commit();
     }
 
     private static void Insert(SqliteConnection connection, SqliteTransaction transaction, string sql, long id, params object[] values)

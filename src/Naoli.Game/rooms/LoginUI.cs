@@ -46,6 +46,7 @@ public sealed class LoginUI : UILogicBase<LoginUI>
         uibase.AddClick(RequiredObjects.Child(panel, "sound"), SoundClick);
         uibase.AddClick(RequiredObjects.Child(panel, "btn4"), Btn4Click);
         uibase.AddClick(RequiredObjects.Child(panel, "btnTitle"), BtnTitleClick);
+        uibase.AddClick(RequiredObjects.Child(panel, "btnprogress"), ProgressClick);
 
         var icon = SoundIcon();
         if (GameData.Instance.sound)
@@ -101,6 +102,9 @@ public sealed class LoginUI : UILogicBase<LoginUI>
 
     /// <summary>Enters the training hub.</summary>
     public void Btn4Click(SceneObject? go) => MoveTo(Rooms.OpenHub);
+
+    /// <summary>Opens the progress screen in place of the menu.</summary>
+    public void ProgressClick(SceneObject? go) => MoveTo(Rooms.OpenProgress);
 
     /// <summary>The menu's decoration: it takes taps and does nothing with them.</summary>
     public void OptionClick(SceneObject? go)
