@@ -18,10 +18,13 @@ public static class HistoryExport
         writer.WriteRecords(sessions.Select(Row));
     }
 
-    /// <summary>Writes every session of <paramref name="store"/> to the file <paramref name="path"/>, replacing it; the number of sessions written.</summary>
+    /// <summary>
+    /// Writes every session of <paramref name="store"/> to the file <paramref name="path"/>, replacing
+    /// it; the number of sessions written. A history that cannot be read throws, and no file is written.
+    /// </summary>
     public static int WriteFile(HistoryStore store, string path)
     {
-        var sessions = store.All();
+        var sessions = store.ReadAll();
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder))
         {

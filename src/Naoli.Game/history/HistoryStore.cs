@@ -121,8 +121,20 @@ public sealed class HistoryStore
     public IReadOnlyList<StoredSession> Recent(SessionKind kind, int count) =>
         Read(connection => Load(connection, kind, count)) ?? [];
 
-    /// <summary>Every session, oldest first.</summary>
+    /// <summary>Every session, oldest first; none when the history cannot be read (with a warning).</summary>
     public IReadOnlyList<StoredSession> All() => Read(connection => Load(connection, null, null)) ?? [];
+
+    /// <summary>Every session, oldest first; none when there is no history yet. A history that cannot be read throws.</summary>
+    public IReadOnlyList<StoredSession> ReadAll()
+    {
+        if (!File.Exists(Path))
+        {
+            return [];
+        }
+
+        using var connection = Open();
+        return Load(connection, null, null);
+    }
 
     /// <summary>The days on which <paramref name="kind"/> was trained, newest first, at most <paramref name="count"/>.</summary>
     public IReadOnlyList<DateOnly> Days(SessionKind kind, int count) =>

@@ -83,7 +83,7 @@ public sealed class ProgressUI : UILogicBase<ProgressUI>
             SetText("note", "已导出 " + count.ToString(CultureInfo.InvariantCulture) + " 条记录: " + path);
             Platform.Log.Info($"Exported {count} sessions of the training history to {path}.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
             SetText("note", "导出失败: " + e.Message);
             Platform.Log.Warning($"The training history could not be exported to {path}: {e.Message}");

@@ -215,6 +215,7 @@ public sealed class HistoryStoreTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
+    // Every field as text; CSV has no null, so a missing field and an empty one read alike.
     private static string Fields(HistoryCsvRow row) =>
-        string.Join('|', typeof(HistoryCsvRow).GetProperties().Select(p => Convert.ToString(p.GetValue(row), System.Globalization.CultureInfo.InvariantCulture) ?? "∅"));
+        string.Join('|', typeof(HistoryCsvRow).GetProperties().Select(p => Convert.ToString(p.GetValue(row), System.Globalization.CultureInfo.InvariantCulture)));
 }
