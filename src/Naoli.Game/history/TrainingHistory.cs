@@ -17,6 +17,9 @@ public static class TrainingHistory
     public static HistoryStore Store =>
         store ??= new HistoryStore(PathIn(Platform.Host.Folders.PersistentData), Platform.Log, Platform.Host.WallClock);
 
+    /// <summary>Forgets the history opened so far, so that the next use opens it afresh (as a new run does).</summary>
+    internal static void Forget() => store = null;
+
     /// <summary>Where the history of the persistent data folder <paramref name="persistentData"/> is kept.</summary>
     public static string PathIn(string persistentData) => Path.Combine(persistentData, "android", HistoryStore.FileName);
 
