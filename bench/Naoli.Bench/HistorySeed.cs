@@ -58,9 +58,10 @@ public static class HistorySeed
         var evaluations = new List<ArithmeticEvaluation>();
         var total = 0;
         var best = (int)(40 + (progress * 160)) + random.Next(0, 30);
-        for (var i = 0; i < random.Next(3, 12); i++)
+        var top = 10 + (int)(progress * 30);
+        for (var i = 0; i < random.Next(2, 7); i++)
         {
-            int a = random.Next(1, 101), b = random.Next(1, 101), c = random.Next(1, 101);
+            int a = random.Next(1, top), b = random.Next(1, top), c = random.Next(1, top);
             var sum = a + b + c;
             var score = sum % 5 == 0 || sum % 10 == 5 ? 0 : sum;
             total += score;
@@ -68,8 +69,8 @@ public static class HistorySeed
         }
 
         // A level's best total never falls.
-        bests[level] = Math.Max(bests.GetValueOrDefault(level), Math.Max(best, total % 1000));
-        return new ArithmeticSession(level, evaluations, total % 1000, bests[level]);
+        bests[level] = Math.Max(bests.GetValueOrDefault(level), Math.Max(best, total));
+        return new ArithmeticSession(level, evaluations, total, bests[level]);
     }
 
     private static ReactionSession Reaction(Random random, double progress)
