@@ -164,6 +164,26 @@ public class RoomHistoryTests
     }
 
     [Fact]
+    public void A_damaged_history_found_at_start_is_moved_aside_and_the_first_finished_session_lands_in_a_new_one()
+    {
+        using var host = AtMenu(data =>
+        {
+            Directory.CreateDirectory(Path.Combine(data, "android"));
+            File.WriteAllText(TrainingHistory.PathIn(data), "a history that was cut off half way through its first pa");
+        });
+        host.Tap(Menu + "/btnprogress");
+        host.WaitSwap(PanelSteps.UIParent + "/ProgressUI", Menu);
+        Assert.Equal(ProgressUI.EmptyText, host.Text(PanelSteps.UIParent + "/ProgressUI/chart/empty"));
+
+        TrainingHistory.RecordConsoleGame("Snake", 30, 1, 1, 5);
+
+        Assert.Equal(new ConsoleSession("Snake", 30, 1, 1, 5), Assert.Single(TrainingHistory.Store.All()).Details);
+        var kept = Assert.Single(Directory.GetFiles(Path.Combine(host.Folders.PersistentData, "android"), HistoryStore.FileName + ".corrupt-*"));
+        Assert.Equal("a history that was cut off half way through its first pa", File.ReadAllText(kept));
+        Assert.Contains(host.Capture.Messages(Naoli.Engine.Logging.LogLevel.Warning), m => m.StartsWith("Training history ", StringComparison.Ordinal) && m.EndsWith($"it was moved to {kept} and a new history is started.", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_console_game_is_recorded_through_its_entry_with_every_field()
     {
         using var host = AtMenu();
