@@ -1,10 +1,12 @@
 using BenchmarkDotNet.Running;
+using Naoli.Bench;
 using Naoli.Bench.Probe;
 
 // "--probe" reports start-up and frame times of the real game, "--probe-window" when its menu first
 // takes taps in the real window, "--probe-window-cost" what the window costs in CPU and memory (each
 // of its situations runs in a child started with "--probe-window-situation"), "--probe-launch" how
-// soon the game started by each of several commands draws and reaches its menu; anything else goes to
+// soon the game started by each of several commands draws and reaches its menu; "--seed-history FOLDER
+// COUNT" fills the training history of a data folder with made-up sessions; anything else goes to
 // BenchmarkDotNet.
 if (args is ["--probe"])
 {
@@ -29,6 +31,12 @@ if (args is [LaunchProbe.Option, .. var commands])
 if (args is [WindowCostProbe.SituationOption, var name, var dataFolder] && WindowCostProbe.ParseSituation(name) is { } situation)
 {
     return WindowCostSituation.Run(situation, dataFolder, Console.Out);
+}
+
+if (args is [HistorySeed.Option, var folder, var count])
+{
+    HistorySeed.Fill(folder!, int.Parse(count!, System.Globalization.CultureInfo.InvariantCulture), DateTime.UtcNow, DateTime.Now - DateTime.UtcNow);
+    return 0;
 }
 
 BenchmarkSwitcher.FromAssembly(typeof(FrameProbe).Assembly).Run(args);

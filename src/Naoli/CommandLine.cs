@@ -47,6 +47,9 @@ internal sealed class CommandLine
     /// <summary>The panel to open once loading has finished, in place of the main menu.</summary>
     public string? OpenPanel { get; private init; }
 
+    /// <summary>The file to write the training history to as CSV, after which the program exits without a window; none to play.</summary>
+    public string? ExportHistoryPath { get; private init; }
+
     /// <summary>Show the options and exit.</summary>
     public bool Help { get; private init; }
 
@@ -84,6 +87,7 @@ internal sealed class CommandLine
             DataDirectory = parsed.GetValue(options.DataDirectory),
             Seed = parsed.GetValue(options.Seed),
             OpenPanel = parsed.GetValue(options.Open),
+            ExportHistoryPath = parsed.GetValue(options.ExportHistory),
         };
         error = options.Conflict(parsed);
         return error is null ? result : null;
@@ -155,11 +159,18 @@ internal sealed class CommandLine
                 "the name of a panel, one of " + string.Join(", ", UILogicManager.RegisteredNames),
                 TryPanel);
 
+            ExportHistory = Valued<string?>(
+                "--export-history",
+                "FILE",
+                "Write every training session to FILE as CSV, one row a session, then exit without a window.",
+                "a file name, such as history.csv",
+                TryFile);
+
             const string About = "Naoli - brain training. Without options the game opens its window; "
                 + "an option's value may also follow an equals sign, as in --seed=42.";
             Command = new Command("Naoli", About)
             {
-                Headless, Seconds, Screenshot, After, WindowSize, Gallery, DataDirectory, Seed, Open, new HelpOption(),
+                Headless, Seconds, Screenshot, After, WindowSize, Gallery, DataDirectory, Seed, Open, ExportHistory, new HelpOption(),
             };
         }
 
@@ -182,6 +193,8 @@ internal sealed class CommandLine
         public Option<int?> Seed { get; }
 
         public Option<string?> Open { get; }
+
+        public Option<string?> ExportHistory { get; }
 
         /// <summary>What is wrong with the line, one sentence a problem that names the option or the argument.</summary>
         public List<string> Problems(ParseResult parsed)
@@ -241,6 +254,11 @@ internal sealed class CommandLine
             if (Given(After) && !Given(Screenshot))
             {
                 return "--after goes with --screenshot.";
+            }
+
+            if (Given(ExportHistory) && new Option[] { Headless, Seconds, Screenshot, After, WindowSize, Gallery, Seed, Open }.FirstOrDefault(Given) is { } other)
+            {
+                return $"--export-history writes the file and exits; leave out {other.Name}.";
             }
 
             if (Given(Open) && Given(Gallery))
@@ -318,6 +336,12 @@ internal sealed class CommandLine
         {
             name = UILogicManager.RegisteredNames.Contains(text, StringComparer.Ordinal) ? text : null;
             return name is not null;
+        }
+
+        private static bool TryFile(string text, out string? path)
+        {
+            path = string.IsNullOrWhiteSpace(text) || text.EndsWith('/') || text.EndsWith(Path.DirectorySeparatorChar) ? null : Path.GetFullPath(text);
+            return path is not null;
         }
 
         private static bool TryFolder(string text, out string? folder)

@@ -18,6 +18,11 @@ if (options.Help)
     return 0;
 }
 
+if (options.ExportHistoryPath is { } exportPath)
+{
+    return ExportHistory(exportPath);
+}
+
 // Checked before anything is created: without a display server raylib would take the process down.
 if (!options.Headless && DisplayCheck.FindProblem(Environment.GetEnvironmentVariable) is { } problem)
 {
@@ -48,6 +53,26 @@ catch (FolderUnavailableException e)
     // Thrown while the host is being built, before the game or the window exist.
     Console.Error.WriteLine($"{e.Message} Start with --data-dir DIR (or set {Folders.DataDirVariable}) to keep the save file, settings and log in another folder.");
     return 4;
+}
+
+// Writes the history of the data folder and exits: no host, no window, nothing written but the file.
+int ExportHistory(string path)
+{
+    var folder = Folders.ResolvePersistentData(options.DataDirectory, Environment.GetEnvironmentVariable);
+    var log = new Naoli.Engine.Logging.Log();
+    log.AddSink(new Naoli.Engine.Logging.TextLogSink(Console.Error, new SystemWallClock(), name: "standard error"));
+    var store = new HistoryStore(TrainingHistory.PathIn(folder), log, new SystemWallClock());
+    try
+    {
+        var count = HistoryExport.WriteFile(store, path);
+        Console.Out.WriteLine($"Wrote {count} sessions of {store.Path} to {path}.");
+        return 0;
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+    {
+        Console.Error.WriteLine($"The training history {store.Path} could not be written to {path}: {e.Message}");
+        return 6;
+    }
 }
 
 int RunHeadless()

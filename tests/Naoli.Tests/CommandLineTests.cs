@@ -13,6 +13,7 @@ public class CommandLineTests
     private const string WholeNumber = "a whole number from -2147483648 to 2147483647, such as 42";
     private static readonly string Panel = "the name of a panel, one of " + string.Join(", ", Naoli.Game.UILogicManager.RegisteredNames);
     private const string NoOption = "it follows no option that takes a value.";
+    private const string CsvFile = "a file name, such as history.csv";
 
     /// <summary>Lines that are read, and what they set (see <see cref="Describe"/>): both forms of every option with a value.</summary>
     public static TheoryData<string[], string> AcceptedLines => new()
@@ -36,6 +37,8 @@ public class CommandLineTests
         { ["--seed=2147483647", "--headless"], "headless seconds=5 after=2 seed=2147483647" },
         { ["--open", "MainUI"], "seconds=5 after=2 open=MainUI" },
         { ["--open=RecallUI", "--headless"], "headless seconds=5 after=2 open=RecallUI" },
+        { ["--export-history", "out.csv"], $"seconds=5 after=2 export={InCurrentFolder("out.csv")}" },
+        { ["--data-dir", "saves", "--export-history=csv/all"], $"seconds=5 after=2 data-dir=saves export={InCurrentFolder("csv", "all")}" },
     };
 
     /// <summary>Values an option cannot take, each refused with the option and what it expects.</summary>
@@ -70,6 +73,8 @@ public class CommandLineTests
         { ["--seed", "0x10"], $"--seed expects {WholeNumber}, not '0x10'." },
         { ["--open", "mainui"], $"--open expects {Panel}, not 'mainui'." },
         { ["--open=HeroBodyRenderUI"], $"--open expects {Panel}, not 'HeroBodyRenderUI'." },
+        { ["--export-history", " "], $"--export-history expects {CsvFile}, not ' '." },
+        { ["--export-history", "exports/"], $"--export-history expects {CsvFile}, not 'exports/'." },
 
         // An option where the value should be: the value was left out, and the option is not read as one.
         { ["--data-dir", "--headless"], $"--data-dir expects {Folder}, not '--headless'." },
@@ -129,6 +134,9 @@ public class CommandLineTests
         { ["--after", "3"], "--after goes with --screenshot." },
         { ["--headless", "--after=3"], "--after goes with --screenshot." },
         { ["--gallery", "--open", "MainUI"], "--open opens a screen of the game; leave out --gallery." },
+        { ["--export-history", "a.csv", "--headless"], "--export-history writes the file and exits; leave out --headless." },
+        { ["--screenshot", "a.png", "--export-history", "a.csv"], "--export-history writes the file and exits; leave out --screenshot." },
+        { ["--export-history=a.csv", "--open", "MainUI"], "--export-history writes the file and exits; leave out --open." },
     };
 
     /// <summary>Every option's line in the help: how it is written, and words of its description or default.</summary>
@@ -143,6 +151,7 @@ public class CommandLineTests
         { "--data-dir <DIR>", "(default: $NAOLI_DATA_DIR, else $XDG_DATA_HOME/naoli, else ~/.local/share/naoli)." },
         { "--seed <N>", "(default: a random seed, written to the log)." },
         { "--open <NAME>", "once loading has finished, in place of the main menu." },
+        { "--export-history <FILE>", "Write every training session to FILE as CSV, one row a session, then exit without a window." },
         { "-?, -h, --help", "Show help and usage information" },
     };
 
@@ -264,6 +273,11 @@ public class CommandLineTests
         if (options.OpenPanel is { } panel)
         {
             parts.Add("open=" + panel);
+        }
+
+        if (options.ExportHistoryPath is { } export)
+        {
+            parts.Add("export=" + export);
         }
 
         return string.Join(' ', parts);

@@ -89,6 +89,7 @@ public abstract class GameHost : IDisposable
         Components.Register<Label>();
         Components.Register<Sprite>();
         Components.Register<TextureWidget>();
+        Components.Register<LineChart>();
         Components.Register<Button>();
         Components.Register<Slider>();
         Components.Register<Grid>();

@@ -28,6 +28,9 @@ public abstract class MoldBase
     /// <summary>The score.</summary>
     public int _score;
 
+    // Whether the game's end is in the training history already.
+    private bool recorded;
+
     /// <summary>Number of columns.</summary>
     public int width = 10;
 
@@ -159,10 +162,33 @@ public abstract class MoldBase
     /// </summary>
     public void GameOver()
     {
+        RecordSession();
         var preview = MoldPreview.Instance;
         preview.Map = vmap;
         preview.GameOverShow();
         PlayManager.Instance.GameOver();
+    }
+
+    /// <summary>The length the training history keeps for a finished game: the snake's; 0 for a game without one.</summary>
+    protected virtual int SessionLength() => 0;
+
+    // A game that ends goes into the training history once.
+    private void RecordSession()
+    {
+        if (recorded || this is MoldPreview || _type == moldType.empty)
+        {
+            return;
+        }
+
+        recorded = true;
+        var name = _type switch
+        {
+            moldType.tetris => "方块",
+            moldType.snake => "贪吃蛇",
+            moldType.diamonds => "打砖块",
+            _ => "躲车",
+        };
+        TrainingHistory.RecordConsoleGame(name, _score, _level, _speed, SessionLength());
     }
 
     /// <summary>

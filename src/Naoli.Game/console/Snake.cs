@@ -13,6 +13,9 @@ public sealed class Snake : MoldBase
     /// <summary>Cells of the segments, head first; none until the first start.</summary>
     public int[]? _snake;
 
+    /// <inheritdoc />
+    protected override int SessionLength() => _snake?.Length ?? 0;
+
     /// <summary>Number of segments.</summary>
     public int len = 3;
 

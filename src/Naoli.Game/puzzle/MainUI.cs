@@ -240,6 +240,7 @@ public sealed class MainUI : UILogicBase<MainUI>
         if (win)
         {
             PuzzleProgress.MarkSolved(id);
+            RecordBoard(step, solved: true);
             BattleEnd.Instance.Open(step, targets, true, true);
             return;
         }
@@ -250,7 +251,17 @@ public sealed class MainUI : UILogicBase<MainUI>
             return;
         }
 
+        RecordBoard(puzzle?.step ?? 0, solved: false);
         BattleEnd.Instance.Open(0, targets, Reached(puzzle, 0), Reached(puzzle, 1));
+    }
+
+    // A board ends solved, or missed with no try left; the history keeps the operations used against the least.
+    private void RecordBoard(int operations, bool solved)
+    {
+        if (PuzzleBoards.Get(id) is { } board)
+        {
+            TrainingHistory.Record(new PuzzleSession(board.Id, operations, board.Least, solved));
+        }
     }
 
     /// <summary>Does nothing.</summary>

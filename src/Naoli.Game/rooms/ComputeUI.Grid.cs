@@ -199,21 +199,26 @@ public sealed partial class ComputeUI
         }
 
         var sum = 0;
-        foreach (var cell in addnum)
+        var numbers = new int[addnum.Count];
+        for (var i = 0; i < addnum.Count; i++)
         {
-            var number = CellNumber(cell);
-            SetCellText(cell, string.Empty);
+            var number = CellNumber(addnum[i]);
+            SetCellText(addnum[i], string.Empty);
             data.Add(number);
             sum += number;
+            numbers[i] = number;
         }
 
         FillThreeGrid();
         addnum.Clear();
 
-        if (!HitsPass(sum))
+        var scores = !HitsPass(sum);
+        if (scores)
         {
             numCount += sum;
         }
+
+        evaluations.Add(new ArithmeticEvaluation(numbers[0], numbers[1], numbers[2], sum, scores ? sum : 0));
 
         if (HitsPass(numCount))
         {

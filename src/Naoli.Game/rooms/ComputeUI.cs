@@ -89,6 +89,9 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
     /// <summary>The selected cells, in the order they were selected.</summary>
     public List<SceneObject> addnum = new();
 
+    // The evaluations of the current spell of play, for the history.
+    private readonly List<ArithmeticEvaluation> evaluations = new();
+
     private ComputeUI()
     {
     }
@@ -200,6 +203,7 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
         FillGrid();
         GameStartShowControl();
         status = 1;
+        evaluations.Clear();
 
         // The keys start on the first cell.
         if (grid.TryGetValue(Positions().First(), out var first))
@@ -214,6 +218,7 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
         Rooms.ClickSound();
         if (status != 0)
         {
+            RecordPlay();
             data.Clear();
             addnum.Clear();
             status = 0;
@@ -318,6 +323,17 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
     {
         ShowState(start: false, cells: false, tip: true);
         ShowTip(SuccessTip, new Color(0f, 1f, 0f, 1f));
+    }
+
+    // A spell of play ends when the player leaves it; one without an evaluation is not a session.
+    private void RecordPlay()
+    {
+        if (evaluations.Count > 0)
+        {
+            TrainingHistory.Record(new ArithmeticSession(level, evaluations.ToArray(), numCount, hisCount));
+        }
+
+        evaluations.Clear();
     }
 
     private void ShowState(bool start, bool cells, bool tip)

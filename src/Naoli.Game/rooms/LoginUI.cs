@@ -46,6 +46,7 @@ public sealed partial class LoginUI : UILogicBase<LoginUI>
         uibase.AddClick(RequiredObjects.Child(panel, "sound"), SoundClick);
         uibase.AddClick(RequiredObjects.Child(panel, "btn4"), Btn4Click);
         uibase.AddClick(RequiredObjects.Child(panel, "btnTitle"), BtnTitleClick);
+        uibase.AddClick(RequiredObjects.Child(panel, "btnprogress"), ProgressClick);
 
         var icon = SoundIcon();
         if (GameData.Instance.sound)
@@ -107,6 +108,9 @@ public sealed partial class LoginUI : UILogicBase<LoginUI>
 
     /// <summary>One frame of the number puzzle held by <see cref="ComputeManager"/>, if there is one; the menu's panel does not run it.</summary>
     public void Update() => ComputeManager.Instance.Update();
+
+    /// <summary>Opens the progress screen in place of the menu.</summary>
+    public void ProgressClick(SceneObject? go) => MoveTo(Rooms.OpenProgress);
 
     /// <summary>The menu's decoration: it takes taps and does nothing with them.</summary>
     public void OptionClick(SceneObject? go)

@@ -126,6 +126,10 @@ public sealed class RecallUI : UILogicBase<RecallUI>
     // Where the template puts each slot of the display, so a long target's layout can be undone.
     private readonly Dictionary<int, Vector3> slotPlaces = new();
 
+    // When the run started and when its last judged tap came, in game seconds, for the history.
+    private double runStartedAt;
+    private double runDecidedAt;
+
     private RecallUI()
     {
     }
@@ -262,6 +266,7 @@ public sealed class RecallUI : UILogicBase<RecallUI>
         Rooms.ClickSound();
         passId = 0;
         status = StatusRunning;
+        runStartedAt = runDecidedAt = Platform.Time.Time;
         if (BuildPassData())
         {
             GameStartShowControl();
@@ -337,6 +342,7 @@ public sealed class RecallUI : UILogicBase<RecallUI>
             if (currentRecall.IsFinsh())
             {
                 status = StatusSuccess;
+                runDecidedAt = Platform.Time.Time;
                 return true;
             }
 
@@ -373,6 +379,7 @@ public sealed class RecallUI : UILogicBase<RecallUI>
         if (!currentRecall.ComparePos(position))
         {
             status = StatusError;
+            runDecidedAt = Platform.Time.Time;
             return;
         }
 
@@ -491,11 +498,13 @@ public sealed class RecallUI : UILogicBase<RecallUI>
         {
             GameErrorShowControl();
             status = StatusErrorShown;
+            RecordRun(passed: false);
         }
         else if (status == StatusSuccess)
         {
             GameSuccessShowControl();
             status = StatusSuccessShown;
+            RecordRun(passed: true);
         }
 
         var value = btnCountdown?.Find("value");
@@ -520,6 +529,13 @@ public sealed class RecallUI : UILogicBase<RecallUI>
             BuildNextSignData();
             waitTime = -3;
         }
+    }
+
+    // A run ends when its result is shown; the history keeps its choices, its targets found and its length.
+    private void RecordRun(bool passed)
+    {
+        var targets = currentRecall?.signs ?? [];
+        TrainingHistory.Record(new MemorySession(setlv, settm, passed, targets.Count(static t => t.FindAll()), targets.Count, runDecidedAt - runStartedAt));
     }
 
     // The box shows the number while the player memorises and asks for taps once it is gone.

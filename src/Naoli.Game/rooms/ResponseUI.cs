@@ -110,6 +110,10 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
     private long greenFrame;
     private bool greenShown;
 
+    // This test's measured trials and the presses in red since the last one, for the history.
+    private readonly List<ReactionTrial> trials = new();
+    private int tooEarly;
+
     private ResponseUI()
     {
     }
@@ -180,6 +184,8 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
     {
         Rooms.ClickSound();
         InitGreenTimeTotal();
+        trials.Clear();
+        tooEarly = 0;
         Ready(true, false);
     }
 
@@ -218,6 +224,7 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
             SetText(CakeText, TooEarlyText);
             Show(CakeText, true);
             errorClicked = true;
+            tooEarly++;
             return;
         }
 
@@ -232,12 +239,15 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
         var reaction = greenTimePoint2 - greenTimePoint1;
         greenTimeStampTotal += reaction;
         clickCount++;
+        trials.Add(new ReactionTrial(Math.Round(reaction * 1_000_000) / 1000, tooEarly));
+        tooEarly = 0;
         Show(btnCake, true);
         SetText(CakeText, "本次 " + Milliseconds(reaction) + " ms");
         Show(CakeText, true);
         Show(btnResult, true);
         SetText(btnResult?.Find("count"), "次数: " + clickCount.ToString(CultureInfo.InvariantCulture) + "/" + clickMaxCount.ToString(CultureInfo.InvariantCulture));
         SetText(btnResult?.Find("value"), "结果: " + Milliseconds(greenTimeStampTotal) + " ms");
+        Show(Stats, false);
         if (clickCount < clickMaxCount)
         {
             timer = new Timer(PauseSeconds, NextTrial);
@@ -255,14 +265,33 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
         Show(btnTimer, true);
         Show(ResultTitle, true);
         SetText(TimerTitle, FinalTitle);
+        ShowStats();
+        TrainingHistory.Record(new ReactionSession(trials.ToArray(), WholeMilliseconds(greenTimeStampTotal)));
+    }
+
+    /// <summary>The figures of a finished test's trials, as the final state shows them: median and fastest, then slowest and the standard deviation, in whole milliseconds.</summary>
+    public static (string Line1, string Line2) StatsText(IReadOnlyList<double> milliseconds)
+    {
+        var sorted = milliseconds.Order().ToArray();
+        string Ms(double value) => ((long)Math.Round(value * 1000) / 1000).ToString(CultureInfo.InvariantCulture);
+        if (sorted.Length == 0)
+        {
+            return (string.Empty, string.Empty);
+        }
+
+        return (
+            "中位数 " + Ms(ReactionStats.Median(sorted)) + " ms · 最快 " + Ms(sorted[0]) + " ms",
+            "最慢 " + Ms(sorted[^1]) + " ms · 标准差 " + Math.Round(ReactionStats.StandardDeviation(sorted)).ToString(CultureInfo.InvariantCulture) + " ms");
     }
 
     /// <summary>
     /// Whole milliseconds of <paramref name="seconds"/>, cut towards zero. The time is first taken to
     /// the nearest microsecond, so that the rounding of the clocks' sums never costs a millisecond.
     /// </summary>
-    public static string Milliseconds(double seconds) =>
-        ((long)Math.Round(seconds * 1_000_000) / 1000).ToString(CultureInfo.InvariantCulture);
+    public static string Milliseconds(double seconds) => WholeMilliseconds(seconds).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Whole milliseconds of <paramref name="seconds"/>, cut towards zero as <see cref="Milliseconds"/> writes them.</summary>
+    public static long WholeMilliseconds(double seconds) => (long)Math.Round(seconds * 1_000_000) / 1000;
 
     private SceneObject? CakeText => btnCake?.Find("text");
 
@@ -271,6 +300,17 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
     private SceneObject? TimerTitle => btnTimer?.Find("title");
 
     private SceneObject? ResultTitle => btnResult?.Find("title");
+
+    private SceneObject? Stats => btnResult?.Find("stats");
+
+    // Beside the sum, the final state shows how the ten trials spread.
+    private void ShowStats()
+    {
+        var (line1, line2) = StatsText(trials.Select(static t => t.Milliseconds).ToArray());
+        SetText(Stats?.Find("line1"), line1);
+        SetText(Stats?.Find("line2"), line2);
+        Show(Stats, true);
+    }
 
     private void Paint(Color color)
     {

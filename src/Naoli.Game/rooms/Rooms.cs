@@ -71,6 +71,13 @@ public static class Rooms
         return true;
     }
 
+    /// <summary>Opens the progress screen.</summary>
+    public static bool OpenProgress()
+    {
+        ProgressUI.Instance.Open();
+        return true;
+    }
+
     /// <summary>
     /// Opens the registered panel <paramref name="name"/> the way its screen opens itself (the number
     /// puzzle at its first unsolved board); false, and an error in the log, for a name that is not

@@ -30,6 +30,7 @@ public static class UILogicManager
         (EUILogicType.ResponseUI, () => ResponseUI.Instance),
         (EUILogicType.PrimeUI, () => PrimeUI.Instance),
         (EUILogicType.ComputeUI, () => ComputeUI.Instance),
+        (EUILogicType.ProgressUI, () => ProgressUI.Instance),
     };
 
     private static Dictionary<string, UILogicBase>? registry;

@@ -10,7 +10,7 @@ public class UILogicManagerTests
     [InlineData(EUILogicType.BattleEndUI, "BattleEndUI")]
     [InlineData(EUILogicType.WaitLoadingUI, "WaitLoadingUI")]
     [InlineData(EUILogicType.Max, "Max")]
-    [InlineData((EUILogicType)21, "21")]
+    [InlineData((EUILogicType)22, "22")]
     [InlineData((EUILogicType)(-3), "-3")]
     public void A_panel_types_name_is_its_value_name_or_else_its_number(EUILogicType type, string name)
     {
@@ -58,7 +58,7 @@ public class UILogicManagerTests
             Assert.Same(first, UILogicManager.GetUILogic(EUILogicType.LoginUI));
             Assert.Same(RecordUI.Instance, UILogicManager.GetUILogic(EUILogicType.RecordUI));
             Assert.Equal(
-                new[] { "LoginUI", "RecordUI", "ChoiceGameUI", "RefractionUI", "MainUI", "BattleEndUI", "LoadingUI", "GMUI", "MessageBoxUI", "PopWordUI", "ChangeDayEffectUI", "WaitLoadingUI", "GameSetUI", "RecallUI", "ResponseUI", "PrimeUI", "ComputeUI" },
+                new[] { "LoginUI", "RecordUI", "ChoiceGameUI", "RefractionUI", "MainUI", "BattleEndUI", "LoadingUI", "GMUI", "MessageBoxUI", "PopWordUI", "ChangeDayEffectUI", "WaitLoadingUI", "GameSetUI", "RecallUI", "ResponseUI", "PrimeUI", "ComputeUI", "ProgressUI" },
                 UILogicManager.m_uiLogic.Keys);
         }
 

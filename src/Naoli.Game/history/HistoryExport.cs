@@ -1,0 +1,155 @@
+using System.Globalization;
+using CsvHelper;
+
+namespace Naoli.Game;
+
+/// <summary>
+/// Writes the training history as CSV (RFC 4180, UTF-8 without a byte order mark): a header, then one
+/// row per session, oldest first, with a column per field; a field a room does not have is empty.
+/// Lists are one field each: the arithmetic evaluations as "a+b+c=sum:score" and the reaction trials'
+/// times and too-early presses, all separated by ";".
+/// </summary>
+public static class HistoryExport
+{
+    /// <summary>Writes <paramref name="sessions"/> to <paramref name="destination"/>, which stays open.</summary>
+    public static void Write(Stream destination, IEnumerable<StoredSession> sessions)
+    {
+        using var writer = CsvWriter.Create(destination, CsvWriterOptions.Default, leaveOpen: true);
+        writer.WriteRecords(sessions.Select(Row));
+    }
+
+    /// <summary>
+    /// Writes every session of <paramref name="store"/> to the file <paramref name="path"/>, replacing
+    /// it; the number of sessions written. A history that cannot be read throws, and no file is written.
+    /// </summary>
+    public static int WriteFile(HistoryStore store, string path)
+    {
+        var sessions = store.ReadAll();
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        using (var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            Write(file, sessions);
+        }
+
+        return sessions.Count;
+    }
+
+    /// <summary>The row of one session.</summary>
+    public static HistoryCsvRow Row(StoredSession session)
+    {
+        var row = new HistoryCsvRow
+        {
+            id = session.Id,
+            kind = session.Kind.ToString(),
+            finished_utc = session.FinishedUtc.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture),
+            local_day = session.Day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture),
+        };
+        switch (session.Details)
+        {
+            case MemorySession m:
+                (row.level, row.time_setting, row.passed, row.targets_found, row.targets_total, row.seconds) = (m.Level, m.TimeSetting, m.Passed, m.TargetsFound, m.TargetsTotal, m.Seconds);
+                break;
+            case ArithmeticSession a:
+                (row.level, row.running_total, row.best_total) = (a.Level, a.RunningTotal, a.BestTotal);
+                row.evaluations = string.Join(';', a.Evaluations.Select(static e => string.Create(CultureInfo.InvariantCulture, $"{e.A}+{e.B}+{e.C}={e.Sum}:{e.Score}")));
+                break;
+            case ReactionSession r:
+                row.sum_ms = r.SumMilliseconds;
+                row.trials_ms = string.Join(';', r.Trials.Select(static t => t.Milliseconds.ToString("R", CultureInfo.InvariantCulture)));
+                row.too_early = string.Join(';', r.Trials.Select(static t => t.TooEarly.ToString(CultureInfo.InvariantCulture)));
+                break;
+            case ConsoleSession c:
+                (row.game, row.score, row.level, row.speed, row.length) = (c.Game, c.Score, c.Level, c.Speed, c.Length);
+                break;
+            case PuzzleSession p:
+                (row.board, row.operations, row.least, row.solved) = (p.Board, p.Operations, p.Least, p.Solved);
+                break;
+        }
+
+        return row;
+    }
+}
+
+/// <summary>One row of the history's CSV; the property names are the column names.</summary>
+[CsvRecord]
+#pragma warning disable IDE1006 // The columns are named as a spreadsheet or a database would name them.
+public sealed partial class HistoryCsvRow
+{
+    /// <summary>The session's number.</summary>
+    public long id { get; set; }
+
+    /// <summary>The room: Memory, Arithmetic, Reaction, Console or Puzzle.</summary>
+    public string kind { get; set; } = string.Empty;
+
+    /// <summary>When the session finished, in UTC.</summary>
+    public string finished_utc { get; set; } = string.Empty;
+
+    /// <summary>The player's local day.</summary>
+    public string local_day { get; set; } = string.Empty;
+
+    /// <summary>The level: memory, arithmetic and console.</summary>
+    public int? level { get; set; }
+
+    /// <summary>Memory: the memorising time chosen.</summary>
+    public int? time_setting { get; set; }
+
+    /// <summary>Memory: every target found.</summary>
+    public bool? passed { get; set; }
+
+    /// <summary>Memory: targets found.</summary>
+    public int? targets_found { get; set; }
+
+    /// <summary>Memory: targets asked.</summary>
+    public int? targets_total { get; set; }
+
+    /// <summary>Memory: seconds from start to the deciding tap.</summary>
+    public double? seconds { get; set; }
+
+    /// <summary>Arithmetic: the evaluations, "a+b+c=sum:score" separated by ";".</summary>
+    public string? evaluations { get; set; }
+
+    /// <summary>Arithmetic: the running total at the end.</summary>
+    public int? running_total { get; set; }
+
+    /// <summary>Arithmetic: the best total at the end.</summary>
+    public int? best_total { get; set; }
+
+    /// <summary>Reaction: each trial's time in milliseconds, separated by ";".</summary>
+    public string? trials_ms { get; set; }
+
+    /// <summary>Reaction: each trial's presses in red, separated by ";".</summary>
+    public string? too_early { get; set; }
+
+    /// <summary>Reaction: the sum the room showed, in whole milliseconds.</summary>
+    public long? sum_ms { get; set; }
+
+    /// <summary>Console: the game.</summary>
+    public string? game { get; set; }
+
+    /// <summary>Console: the score.</summary>
+    public int? score { get; set; }
+
+    /// <summary>Console: the speed.</summary>
+    public int? speed { get; set; }
+
+    /// <summary>Console: the length.</summary>
+    public int? length { get; set; }
+
+    /// <summary>Puzzle: the board's id.</summary>
+    public int? board { get; set; }
+
+    /// <summary>Puzzle: operations used.</summary>
+    public int? operations { get; set; }
+
+    /// <summary>Puzzle: the least operations that reach the targets.</summary>
+    public int? least { get; set; }
+
+    /// <summary>Puzzle: the board was solved.</summary>
+    public bool? solved { get; set; }
+}
+#pragma warning restore IDE1006

@@ -1,0 +1,199 @@
+using System.Globalization;
+using System.Numerics;
+using Naoli.Engine.UI;
+
+namespace Naoli.Game;
+
+/// <summary>One page of the progress screen: the chart's title, lines and x labels, a legend, the calendar strip with the streak, and the last sessions.</summary>
+public sealed record ProgressPage(
+    string ChartTitle,
+    IReadOnlyList<ChartSeries> Series,
+    IReadOnlyList<(float X, string Text)> XLabels,
+    string Legend,
+    IReadOnlyList<(DateOnly Day, bool Trained)> Calendar,
+    int Streak,
+    IReadOnlyList<string> LastSessions);
+
+/// <summary>What the progress screen shows for each room, read from the history.</summary>
+public static class ProgressPages
+{
+    /// <summary>The sessions a chart shows: the newest ones.</summary>
+    public const int ChartSessions = 30;
+
+    /// <summary>The days of the calendar strip, ending today.</summary>
+    public const int CalendarDays = 14;
+
+    /// <summary>The sessions listed under the calendar.</summary>
+    public const int ListedSessions = 5;
+
+    /// <summary>The line colours, in the order the series take them.</summary>
+    public static readonly Color[] Palette =
+    [
+        Color.FromHex("#FF7A45"), Color.FromHex("#2BB3A3"), Color.FromHex("#5B8DEF"),
+        Color.FromHex("#E5A50A"), Color.FromHex("#C2549D"), Color.FromHex("#6A5ACD"),
+    ];
+
+    /// <summary>The pages in the order of their tabs.</summary>
+    public static readonly SessionKind[] Kinds = [SessionKind.Memory, SessionKind.Arithmetic, SessionKind.Reaction, SessionKind.Console, SessionKind.Puzzle];
+
+    /// <summary>The streak's text.</summary>
+    public static string StreakText(int days) => "连续训练 " + days.ToString(CultureInfo.InvariantCulture) + " 天";
+
+    /// <summary>
+    /// The page of <paramref name="kind"/> on the local day <paramref name="today"/>; session times are
+    /// shown at <paramref name="localOffset"/> from UTC.
+    /// </summary>
+    public static ProgressPage Build(HistoryStore store, SessionKind kind, DateOnly today, TimeSpan localOffset)
+    {
+        var newest = store.Recent(kind, ChartSessions);
+        var sessions = newest.Reverse().ToArray();
+        var (title, series, legend) = Chart(kind, sessions);
+        var labels = new List<(float X, string Text)>();
+        if (sessions.Length > 0)
+        {
+            labels.Add((0, DayLabel(sessions[0].Day)));
+            if (sessions.Length > 1)
+            {
+                labels.Add((sessions.Length - 1, DayLabel(sessions[^1].Day)));
+            }
+        }
+
+        var days = store.Days(kind, 400).ToHashSet();
+        var calendar = Enumerable.Range(0, CalendarDays).Select(i => today.AddDays(i - CalendarDays + 1)).Select(d => (d, days.Contains(d))).ToArray();
+        var list = newest.Take(ListedSessions).Select(s => Line(s, localOffset)).ToArray();
+        return new ProgressPage(title, series, labels, legend, calendar, Streak(days, today), list);
+    }
+
+    /// <summary>The days trained in a row up to today, or up to yesterday while today has no session yet.</summary>
+    public static int Streak(IReadOnlySet<DateOnly> days, DateOnly today)
+    {
+        var day = days.Contains(today) ? today : today.AddDays(-1);
+        var streak = 0;
+        while (days.Contains(day))
+        {
+            streak++;
+            day = day.AddDays(-1);
+        }
+
+        return streak;
+    }
+
+    /// <summary>How a session reads in the list: its local time and what it came to.</summary>
+    public static string Line(StoredSession session, TimeSpan localOffset)
+    {
+        var when = (session.FinishedUtc + localOffset).ToString("MM-dd HH:mm", CultureInfo.InvariantCulture);
+        var what = session.Details switch
+        {
+            MemorySession m => Invariant($"第 {m.Level} 级 · {(m.Passed ? "通过" : "未通过")} · 找到 {m.TargetsFound}/{m.TargetsTotal} · {m.Seconds:0.0} 秒"),
+            ArithmeticSession a => Invariant($"第 {a.Level} 级 · {a.Evaluations.Count} 次计算 · 总分 {a.RunningTotal} · 最高 {a.BestTotal}"),
+            ReactionSession r => Invariant($"中位数 {ResponseUI.WholeMilliseconds(r.Median / 1000)} ms · 结果 {r.SumMilliseconds} ms")
+                + (r.Trials.Sum(static t => t.TooEarly) is var early and > 0 ? Invariant($" · 太早 {early} 次") : string.Empty),
+            ConsoleSession c => Invariant($"{c.Game} · 得分 {c.Score} · 第 {c.Level} 级 · 速度 {c.Speed}"),
+            PuzzleSession p => Invariant($"第 {p.Board + 1} 题 · {p.Operations} 步 / 最少 {p.Least} 步 · {(p.Solved ? "解出" : "未解出")}"),
+            _ => string.Empty,
+        };
+        return when + "  " + what;
+    }
+
+    // Each room charts what tells the player whether they improve.
+    private static (string Title, List<ChartSeries> Series, string Legend) Chart(SessionKind kind, StoredSession[] sessions)
+    {
+        var series = new List<ChartSeries>();
+        var legend = string.Empty;
+        switch (kind)
+        {
+            case SessionKind.Memory:
+            {
+                var highest = 0;
+                var points = new List<Vector2>();
+                for (var i = 0; i < sessions.Length; i++)
+                {
+                    if (sessions[i].Details is MemorySession { Passed: true } m)
+                    {
+                        highest = Math.Max(highest, m.Level);
+                    }
+
+                    points.Add(new Vector2(i, highest));
+                }
+
+                Add(series, 0, points);
+                return ("通过的最高级别", series, legend);
+            }
+
+            case SessionKind.Arithmetic:
+                legend = Grouped(series, sessions, static d => d is ArithmeticSession a ? (a.Level, a.BestTotal) : null, static level => "第 " + level + " 级");
+                return ("各级别的最高总分", series, legend);
+            case SessionKind.Reaction:
+                Add(series, 0, sessions.Select((s, i) => new Vector2(i, s.Details is ReactionSession r ? (float)r.Median : 0)).ToList());
+                return ("每次测试的中位数 (ms)", series, legend);
+            case SessionKind.Console:
+            {
+                var games = sessions.Select(static s => s.Details).OfType<ConsoleSession>().Select(static c => c.Game).Distinct().Order(StringComparer.Ordinal).ToList();
+                var best = new Dictionary<string, int>();
+                legend = Grouped(series, sessions, d =>
+                {
+                    if (d is not ConsoleSession c)
+                    {
+                        return null;
+                    }
+
+                    best[c.Game] = Math.Max(best.GetValueOrDefault(c.Game), c.Score);
+                    return (games.IndexOf(c.Game), best[c.Game]);
+                }, index => games[index]);
+                return ("各游戏的最高分", series, legend);
+            }
+
+            default:
+                Add(series, 0, sessions.Select((s, i) => new Vector2(i, s.Details is PuzzleSession p ? p.Operations : 0)).ToList());
+                Add(series, 1, sessions.Select((s, i) => new Vector2(i, s.Details is PuzzleSession p ? p.Least : 0)).ToList());
+                return ("每题的步数与最少步数", series, Swatch(0, "步数") + "  " + Swatch(1, "最少"));
+        }
+    }
+
+    // One series per group (a level, a game), coloured in the order of the groups; the legend names them.
+    private static string Grouped(List<ChartSeries> series, StoredSession[] sessions, Func<SessionDetails, (int Group, int Value)?> read, Func<int, string> name)
+    {
+        var groups = new SortedDictionary<int, List<Vector2>>();
+        for (var i = 0; i < sessions.Length; i++)
+        {
+            if (read(sessions[i].Details) is { } point)
+            {
+                if (!groups.TryGetValue(point.Group, out var points))
+                {
+                    groups[point.Group] = points = new List<Vector2>();
+                }
+
+                points.Add(new Vector2(i, point.Value));
+            }
+        }
+
+        var parts = new List<string>();
+        var colour = 0;
+        foreach (var (group, points) in groups)
+        {
+            Add(series, colour, points);
+            parts.Add(Swatch(colour, name(group)));
+            colour++;
+        }
+
+        return string.Join("  ", parts);
+    }
+
+    private static void Add(List<ChartSeries> series, int colour, List<Vector2> points)
+    {
+        if (points.Count > 0)
+        {
+            series.Add(new ChartSeries(Palette[colour % Palette.Length], points));
+        }
+    }
+
+    private static string Swatch(int colour, string text)
+    {
+        var c = Palette[colour % Palette.Length];
+        return string.Create(CultureInfo.InvariantCulture, $"[{(int)MathF.Round(c.R * 255):X2}{(int)MathF.Round(c.G * 255):X2}{(int)MathF.Round(c.B * 255):X2}]{text}[-]");
+    }
+
+    private static string DayLabel(DateOnly day) => day.ToString("MM-dd", CultureInfo.InvariantCulture);
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,166 @@
+using System.Globalization;
+using Naoli.Engine;
+using Naoli.Engine.Scenes;
+using Naoli.Engine.UI;
+
+namespace Naoli.Game;
+
+/// <summary>
+/// The progress screen, opened from the main menu: a page per room, chosen by the tabs, each with a
+/// chart of its sessions over time, the last fourteen days as a strip with the current streak, and
+/// its last sessions. The export button writes the whole history as CSV into the data folder.
+/// </summary>
+public sealed class ProgressUI : UILogicBase<ProgressUI>
+{
+    /// <summary>The folder under the persistent data folder where the export button writes.</summary>
+    public const string ExportFolder = "exports";
+
+    /// <summary>What a page without sessions shows in place of its chart.</summary>
+    public const string EmptyText = "还没有记录，去训练一次吧";
+
+    private static readonly Color TabOn = Color.FromHex("#FF7A45");
+    private static readonly Color TabOff = Color.White;
+    private static readonly Color DayOn = Color.FromHex("#2BB3A3");
+    private static readonly Color DayOff = Color.FromHex("#EFEAF3");
+    private static readonly Color TextDark = Color.FromHex("#2D2A32");
+    private static readonly Color TextMuted = Color.FromHex("#8A8496");
+
+    private ProgressUI()
+    {
+    }
+
+    /// <summary>The page shown; the screen opens again on it within a run.</summary>
+    public SessionKind Page { get; private set; } = SessionKind.Memory;
+
+    /// <summary>What the page shows, as it was last built.</summary>
+    public ProgressPage? Shown { get; private set; }
+
+    /// <summary>Opens the screen.</summary>
+    public void Open() => PanelManager.Instance.CreatePanel(EUILogicType.ProgressUI);
+
+    /// <inheritdoc />
+    public override void Awake(UIMonoBehaviourBase uibase)
+    {
+        base.Awake(uibase);
+        var panel = uibase.Object;
+        uibase.AddClick(RequiredObjects.Child(panel, "back"), BackClick);
+        uibase.AddClick(RequiredObjects.Child(panel, "export"), ExportClick);
+        for (var i = 0; i < ProgressPages.Kinds.Length; i++)
+        {
+            var kind = ProgressPages.Kinds[i];
+            uibase.AddClick(RequiredObjects.Child(panel, "tabs/tab" + (i + 1).ToString(CultureInfo.InvariantCulture)), _ => TabClick(kind));
+        }
+
+        SetText("note", string.Empty);
+        ShowPage(Page);
+    }
+
+    /// <summary>Back to the main menu.</summary>
+    public void BackClick(SceneObject? go)
+    {
+        Rooms.ClickSound();
+        Rooms.OpenMenu();
+        CloseUI();
+    }
+
+    /// <summary>Shows the page of <paramref name="kind"/>.</summary>
+    public void TabClick(SessionKind kind)
+    {
+        Rooms.ClickSound();
+        ShowPage(kind);
+    }
+
+    /// <summary>Writes the whole history as CSV into the exports folder and says where, or why not.</summary>
+    public void ExportClick(SceneObject? go)
+    {
+        Rooms.ClickSound();
+        var folders = Platform.Host.Folders;
+        var stamp = Platform.Host.WallClock.LocalNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var path = Path.Combine(folders.PersistentData, ExportFolder, "history-" + stamp + ".csv");
+        try
+        {
+            var count = HistoryExport.WriteFile(TrainingHistory.Store, path);
+            SetText("note", "已导出 " + count.ToString(CultureInfo.InvariantCulture) + " 条记录: " + path);
+            Platform.Log.Info($"Exported {count} sessions of the training history to {path}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            SetText("note", "导出失败: " + e.Message);
+            Platform.Log.Warning($"The training history could not be exported to {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>Builds the page of <paramref name="kind"/> from the history and shows it.</summary>
+    public void ShowPage(SessionKind kind)
+    {
+        Page = kind;
+        if (transform is not { } panel)
+        {
+            return;
+        }
+
+        var wall = Platform.Host.WallClock;
+        var page = ProgressPages.Build(TrainingHistory.Store, kind, DateOnly.FromDateTime(wall.LocalNow), wall.LocalNow - wall.UtcNow);
+        Shown = page;
+
+        for (var i = 0; i < ProgressPages.Kinds.Length; i++)
+        {
+            var on = ProgressPages.Kinds[i] == kind;
+            var tab = panel.Find("tabs/tab" + (i + 1).ToString(CultureInfo.InvariantCulture));
+            if (tab?.GetComponent<Sprite>() is { } pill)
+            {
+                pill.Color = on ? TabOn : TabOff;
+            }
+
+            if (tab?.Find("Label")?.GetComponent<Label>() is { } name)
+            {
+                name.Color = on ? Color.White : TextDark;
+            }
+        }
+
+        SetText("chart/title", page.ChartTitle);
+        SetText("chart/legend", page.Legend);
+        var empty = page.Series.Count == 0;
+        panel.Find("chart/empty")?.SetActive(empty);
+        panel.Find("chart/plot")?.SetActive(!empty);
+        panel.Find("chart/plot")?.GetComponent<LineChart>()?.SetData(page.Series, page.XLabels);
+
+        SetText("calendar/streak", ProgressPages.StreakText(page.Streak));
+        for (var i = 0; i < page.Calendar.Count; i++)
+        {
+            var cell = panel.Find("calendar/days/day" + (i + 1).ToString(CultureInfo.InvariantCulture));
+            var (day, trained) = page.Calendar[i];
+            if (cell?.GetComponent<Sprite>() is { } dot)
+            {
+                dot.Color = trained ? DayOn : DayOff;
+            }
+
+            if (cell?.Find("Label")?.GetComponent<Label>() is { } number)
+            {
+                number.Text = day.Day.ToString(CultureInfo.InvariantCulture);
+                number.Color = trained ? Color.White : TextMuted;
+                number.FontStyle = i == page.Calendar.Count - 1 ? FontStyle.Bold : FontStyle.Normal;
+            }
+        }
+
+        for (var i = 0; i < ProgressPages.ListedSessions; i++)
+        {
+            SetText("recent/lines/line" + (i + 1).ToString(CultureInfo.InvariantCulture), i < page.LastSessions.Count ? page.LastSessions[i] : string.Empty);
+        }
+    }
+
+    // Texts change while the panel is open, after its own translation pass, so they are translated as they are shown.
+    private void SetText(string path, string text)
+    {
+        if (transform?.Find(path) is not { } target || target.GetComponent<Label>() is not { } label)
+        {
+            return;
+        }
+
+        label.Text = text;
+        if (Language.Type != (int)LanguageType.zn_ch)
+        {
+            Language.CheckLabel(target);
+        }
+    }
+}
