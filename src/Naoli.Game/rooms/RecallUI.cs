@@ -39,6 +39,12 @@ public sealed class RecallUI : UILogicBase<RecallUI>
     /// <summary>The message of a run that ended with a wrong tap.</summary>
     public const string ErrorText = "错误提示!\n\n没有正确找到,点击任意回到开始";
 
+    /// <summary>The key hint while back is there.</summary>
+    public const string KeysWithBack = "方向键 移动   Enter 点选   Esc 返回";
+
+    /// <summary>The key hint during a run and on a result, when there is no back.</summary>
+    public const string KeysInRun = "方向键 移动   Enter 点选";
+
     /// <summary>Columns of the grid are this many units apart.</summary>
     public const float ColumnSpacing = 123f;
 
@@ -552,6 +558,8 @@ public sealed class RecallUI : UILogicBase<RecallUI>
         btnStart?.SetActive(start);
         transform?.Find("guide")?.SetActive(start);
         btnBack?.SetActive(back);
+        SetText(transform, "keyhint", back ? KeysWithBack : KeysInRun);
+        Language.CheckLabel(transform?.Find("keyhint"));
         info?.SetActive(board);
         findText?.SetActive(board);
         btnTip?.SetActive(tip);

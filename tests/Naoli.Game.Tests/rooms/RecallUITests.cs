@@ -48,6 +48,7 @@ public class RecallUITests
         host.Tap(Room + "/start");
 
         Assert.True(host.Require(Info).ActiveSelf && host.Require(Find).ActiveSelf && !host.Require(Room + "/back").ActiveSelf);
+        Assert.Equal(RecallUI.KeysInRun, host.Text(Room + "/keyhint"));
         var shown = CellTexts(host);
         Assert.Equal(Enumerable.Range(31, 6), shown.Keys.Order());
         Assert.Equal(Enumerable.Range(1, 6).Select(n => n.ToString(CultureInfo.InvariantCulture)), shown.Values.OrderBy(int.Parse));
@@ -95,6 +96,7 @@ public class RecallUITests
         host.TapPoint(300, -600);
         Assert.Equal(RecallUI.StatusIdle, RecallUI.Instance.status);
         Assert.True(host.Require(Room + "/start").ActiveSelf && host.Require(Room + "/back").ActiveSelf && !host.Require(Room + "/tip").ActiveSelf);
+        Assert.Equal(RecallUI.KeysWithBack, host.Text(Room + "/keyhint"));
     }
 
     public static TheoryData<int, string> Misses => new()
