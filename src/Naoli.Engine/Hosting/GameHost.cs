@@ -1,3 +1,4 @@
+using System.Globalization;
 using Naoli.Engine.Audio;
 using Naoli.Engine.Input;
 using Naoli.Engine.Logging;
@@ -56,15 +57,10 @@ public abstract class GameHost : IDisposable
         Folders = new Folders(settings.DataDirectory, settings.StreamingAssetsDirectory, settings.ResourcesDirectory, settings.CacheDirectory);
         if (settings.LogToFile)
         {
-            try
+            if (OpenLogFile(Folders.LogFile, settings.LogFileOpenTimeout) is { } file)
             {
-                var file = TextLogSink.OpenFile(Folders.LogFile, WallClock);
                 owned.Add(file);
                 Log.AddSink(file);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning("The log file could not be opened: " + e.Message);
             }
         }
 
@@ -316,5 +312,28 @@ public abstract class GameHost : IDisposable
     private sealed class FrameTimeline(FrameClock clock) : IMonotonicClock
     {
         public double Seconds => clock.RealTimeSinceStartup;
+    }
+
+    // Opens the log file on a worker, so that a file that never opens (a pipe nothing reads) cannot
+    // hold up the start: after the time-out the run logs without it, and a late open is closed again.
+    private TextLogSink? OpenLogFile(string path, TimeSpan timeout)
+    {
+        var opening = Task.Run(() => TextLogSink.OpenFile(path, WallClock));
+        try
+        {
+            if (opening.Wait(timeout))
+            {
+                return opening.Result;
+            }
+        }
+        catch (AggregateException e) when (e.InnerException is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("The log file could not be opened: " + e.InnerException.Message);
+            return null;
+        }
+
+        _ = opening.ContinueWith(static late => late.Result.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        Log.Warning(string.Create(CultureInfo.InvariantCulture, $"The log file {path} did not open within {timeout.TotalSeconds:0.###} s (is it a pipe that nothing reads?); this run logs without it."));
+        return null;
     }
 }

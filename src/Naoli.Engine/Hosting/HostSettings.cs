@@ -32,6 +32,9 @@ public sealed class HostSettings
     /// <summary>Whether log entries are appended to "naoli.log" in the data folder.</summary>
     public bool LogToFile { get; init; }
 
+    /// <summary>How long the log file may take to open before the run goes on without it (a pipe in its place opens only once something reads it).</summary>
+    public TimeSpan LogFileOpenTimeout { get; init; } = TimeSpan.FromSeconds(1);
+
     /// <summary>The design-space size the screen shows, in UI units.</summary>
     public (float Width, float Height) DesignSize { get; init; } = (750f, 1334f);
 

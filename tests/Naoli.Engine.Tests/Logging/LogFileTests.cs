@@ -70,6 +70,46 @@ public class LogFileTests
         sink.Dispose();
     }
 
+    [Fact]
+    public void A_pipe_in_place_of_the_log_file_does_not_hold_up_the_start_and_the_run_logs_without_it()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using var folder = new TempFolder();
+        var data = folder.File("data");
+        Directory.CreateDirectory(data);
+        var path = Path.Combine(data, "naoli.log");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+        {
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+
+        using (var host = new HeadlessHost(new HostSettings
+        {
+            DataDirectory = data,
+            ResourcesDirectory = TestHosts.ResourcesDirectory,
+            StreamingAssetsDirectory = folder.File("streaming"),
+            CacheDirectory = folder.File("cache"),
+            WallClock = Clock,
+            LogToFile = true,
+            LogFileOpenTimeout = TimeSpan.FromMilliseconds(50),
+        }))
+        {
+            host.Log.Info("goes on");
+            host.StepFrames();
+
+            Assert.Equal(new[] { $"The log file {path} did not open within 0.05 s (is it a pipe that nothing reads?); this run logs without it." }, host.Capture.Messages(LogLevel.Warning));
+            Assert.Contains("goes on", host.Capture.Messages(LogLevel.Info));
+        }
+
+        // A reader lets the late open finish, and the sink it made is closed again.
+        using var reader = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+    }
+
     /// <summary>Runs a host that logs to a file in the folder's "data" and checks that the file got one warning and nothing more.</summary>
     private static void AssertDroppedOnce(TempFolder folder, string warning)
     {
