@@ -103,18 +103,11 @@ public sealed class Diamonds : MoldBase
     /// <inheritdoc />
     public override void Update()
     {
-        if (_showAction >= 1 && PlayManager.Instance.showHearten is { } hearten && hearten_stamp())
-        {
-            _showAction--;
-            hearten(_showAction, new Color(0f, 0f, 0f, 0f));
-        }
+        StepCheer(ref _showAction);
 
         if (_gameover)
         {
-            StartOrStop(true);
-            Platform.Log.Info("GameOver.");
-            GameOver();
-            PlayManager.Instance.playGameOverSound?.Invoke(moldType.empty);
+            EndLostGame("GameOver.");
             return;
         }
 

@@ -1,4 +1,5 @@
 using Naoli.Engine;
+using Naoli.Engine.UI;
 
 namespace Naoli.Game;
 
@@ -167,6 +168,25 @@ public abstract class MoldBase
         preview.Map = vmap;
         preview.GameOverShow();
         PlayManager.Instance.GameOver();
+    }
+
+    /// <summary>One step of the cheer animation while <paramref name="showAction"/> steps are left: counted down on each cheer stamp and sent to the screen.</summary>
+    protected void StepCheer(ref int showAction)
+    {
+        if (showAction >= 1 && PlayManager.Instance.showHearten is { } hearten && hearten_stamp())
+        {
+            showAction--;
+            hearten(showAction, new Color(0f, 0f, 0f, 0f));
+        }
+    }
+
+    /// <summary>Ends a lost game: stepping stops, <paramref name="line"/> goes to the log, the game is over and the game-over sound plays.</summary>
+    protected void EndLostGame(string line)
+    {
+        StartOrStop(true);
+        Platform.Log.Info(line);
+        GameOver();
+        PlayManager.Instance.playGameOverSound?.Invoke(moldType.empty);
     }
 
     /// <summary>The length the training history keeps for a finished game: the snake's; 0 for a game without one.</summary>

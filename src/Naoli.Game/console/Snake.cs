@@ -109,11 +109,7 @@ public sealed class Snake : MoldBase
             return;
         }
 
-        if (_showAction >= 1 && PlayManager.Instance.showHearten is { } hearten && hearten_stamp())
-        {
-            _showAction--;
-            hearten(_showAction, new Color(0f, 0f, 0f, 0f));
-        }
+        StepCheer(ref _showAction);
 
         if ((_update & 1) != 0)
         {
@@ -135,10 +131,7 @@ public sealed class Snake : MoldBase
 
         if (die)
         {
-            StartOrStop(true);
-            Platform.Log.Info("GameOver.");
-            GameOver();
-            PlayManager.Instance.playGameOverSound?.Invoke(moldType.empty);
+            EndLostGame("GameOver.");
         }
     }
 

@@ -220,11 +220,7 @@ public sealed class Tetris : MoldBase
             Platform.Log.Info("-------ver2--" + index2.ToString(CultureInfo.InvariantCulture));
         }
 
-        if (_showAction >= 1 && PlayManager.Instance.showHearten is { } hearten && hearten_stamp())
-        {
-            _showAction--;
-            hearten(_showAction, new Color(0f, 0f, 0f, 0f));
-        }
+        StepCheer(ref _showAction);
 
         if (_dispayCount >= 1)
         {
@@ -492,10 +488,7 @@ public sealed class Tetris : MoldBase
             return;
         }
 
-        StartOrStop(true);
-        Platform.Log.Info("GameOver." + y.ToString(CultureInfo.InvariantCulture));
-        GameOver();
-        PlayManager.Instance.playGameOverSound?.Invoke(moldType.empty);
+        EndLostGame("GameOver." + y.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The falling piece one row down, or landed on the heap, whose full rows are then counted.</summary>

@@ -17,20 +17,20 @@ public static class TextUtil
     private static readonly UTF8Encoding Utf8NoMark = new(false);
 
     /// <summary>
-    /// The parts of <paramref name="splitStr"/> split at <paramref name="sign"/>, each parsed as a float
-    /// (invariant culture); a null or empty text gives an empty list. A part that is not a number is
-    /// the caller's error: a <see cref="FormatException"/> names the part, its position and the text.
+    /// The items of <paramref name="splitStr"/> split at <paramref name="sign"/>, each parsed as a float
+    /// (invariant culture); a null or empty text gives an empty list. An item that is not a number is
+    /// the caller's error: a <see cref="FormatException"/> names the item, its position and the text.
     /// </summary>
     public static List<float> ConventString2FloatBySplitSign(string? splitStr, char sign) =>
-        ParseParts(splitStr, sign, "a number", static (string part, out float value) =>
-            float.TryParse(part, NumberStyles.Float, CultureInfo.InvariantCulture, out value));
+        ParseItems(splitStr, sign, "a number", static (string item, out float value) =>
+            float.TryParse(item, NumberStyles.Float, CultureInfo.InvariantCulture, out value));
 
-    /// <summary>As <see cref="ConventString2FloatBySplitSign"/>, each part parsed as a 32-bit integer.</summary>
+    /// <summary>As <see cref="ConventString2FloatBySplitSign"/>, each item parsed as a 32-bit integer.</summary>
     public static List<int> ConventString2IntBySplitSign(string? splitStr, char sign) =>
-        ParseParts(splitStr, sign, "a 32-bit integer", static (string part, out int value) =>
-            int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out value));
+        ParseItems(splitStr, sign, "a 32-bit integer", static (string item, out int value) =>
+            int.TryParse(item, NumberStyles.Integer, CultureInfo.InvariantCulture, out value));
 
-    /// <summary>The parts of <paramref name="splitStr"/> split at <paramref name="sign"/>, empty parts kept; a null text gives an empty list.</summary>
+    /// <summary>The items of <paramref name="splitStr"/> split at <paramref name="sign"/>, empty items kept; a null text gives an empty list.</summary>
     public static List<string> ConventString2StringBySplitSign(string? splitStr, char sign) =>
         splitStr is null ? new List<string>() : new List<string>(splitStr.Split(sign));
 
@@ -173,9 +173,9 @@ public static class TextUtil
 
     private static string Combine(string path, string name) => path + "//" + name;
 
-    private delegate bool PartParser<T>(string part, out T value);
+    private delegate bool ItemParser<T>(string item, out T value);
 
-    private static List<T> ParseParts<T>(string? text, char sign, string kind, PartParser<T> parse)
+    private static List<T> ParseItems<T>(string? text, char sign, string kind, ItemParser<T> parse)
     {
         var result = new List<T>();
         if (string.IsNullOrEmpty(text))
@@ -183,12 +183,12 @@ public static class TextUtil
             return result;
         }
 
-        var parts = text.Split(sign);
-        for (var i = 0; i < parts.Length; i++)
+        var items = text.Split(sign);
+        for (var i = 0; i < items.Length; i++)
         {
-            if (!parse(parts[i], out var value))
+            if (!parse(items[i], out var value))
             {
-                throw new FormatException($"{TAG}: part {i + 1} of \"{text}\" split at '{sign}' is not {kind}: \"{parts[i]}\"");
+                throw new FormatException($"{TAG}: item {i + 1} of \"{text}\" split at '{sign}' is not {kind}: \"{items[i]}\"");
             }
 
             result.Add(value);

@@ -35,10 +35,10 @@ public class TextUtilTests
     }
 
     [Theory]
-    [InlineData("1,x,3", "TextUtil: part 2 of \"1,x,3\" split at ',' is not a 32-bit integer: \"x\"")]
-    [InlineData("1,,3", "TextUtil: part 2 of \"1,,3\" split at ',' is not a 32-bit integer: \"\"")]
-    [InlineData("2147483648", "TextUtil: part 1 of \"2147483648\" split at ',' is not a 32-bit integer: \"2147483648\"")]
-    [InlineData("1.5", "TextUtil: part 1 of \"1.5\" split at ',' is not a 32-bit integer: \"1.5\"")]
+    [InlineData("1,x,3", "TextUtil: item 2 of \"1,x,3\" split at ',' is not a 32-bit integer: \"x\"")]
+    [InlineData("1,,3", "TextUtil: item 2 of \"1,,3\" split at ',' is not a 32-bit integer: \"\"")]
+    [InlineData("2147483648", "TextUtil: item 1 of \"2147483648\" split at ',' is not a 32-bit integer: \"2147483648\"")]
+    [InlineData("1.5", "TextUtil: item 1 of \"1.5\" split at ',' is not a 32-bit integer: \"1.5\"")]
     public void A_part_that_is_not_an_integer_is_reported_with_its_position_and_text(string text, string message)
     {
         var error = Assert.Throws<FormatException>(() => TextUtil.ConventString2IntBySplitSign(text, ','));
@@ -49,7 +49,7 @@ public class TextUtilTests
     public void A_part_that_is_not_a_float_is_reported_with_its_position_and_text()
     {
         var error = Assert.Throws<FormatException>(() => TextUtil.ConventString2FloatBySplitSign("0.5;1,5", ';'));
-        Assert.Equal("TextUtil: part 2 of \"0.5;1,5\" split at ';' is not a number: \"1,5\"", error.Message);
+        Assert.Equal("TextUtil: item 2 of \"0.5;1,5\" split at ';' is not a number: \"1,5\"", error.Message);
     }
 
     [Theory]
