@@ -229,9 +229,7 @@ public sealed class PlayManager : Singleton<PlayManager>
 
         if (state)
         {
-            level = level + 1 > levelMax ? 0 : level + 1;
-            updateLevel?.Invoke(level, 0);
-            playClickSound?.Invoke(_type);
+            ChooseLevel(1);
         }
     }
 
@@ -246,9 +244,7 @@ public sealed class PlayManager : Singleton<PlayManager>
 
         if (state)
         {
-            level = level - 1 < 0 ? levelMax : level - 1;
-            updateLevel?.Invoke(level, 0);
-            playClickSound?.Invoke(_type);
+            ChooseLevel(-1);
         }
     }
 
@@ -263,9 +259,7 @@ public sealed class PlayManager : Singleton<PlayManager>
 
         if (state)
         {
-            speed = speed + 1 > speedMax ? 0 : speed + 1;
-            updateSpeed?.Invoke(speed, 0);
-            playClickSound?.Invoke(_type);
+            ChooseSpeed(1);
         }
     }
 
@@ -280,10 +274,25 @@ public sealed class PlayManager : Singleton<PlayManager>
 
         if (state)
         {
-            speed = speed - 1 < 0 ? speedMax : speed - 1;
-            updateSpeed?.Invoke(speed, 0);
-            playClickSound?.Invoke(_type);
+            ChooseSpeed(-1);
         }
+    }
+
+    // A level or speed chosen before a game steps by one and wraps round from its highest to 0 and back.
+    private static int Wrapped(int value, int highest) => value > highest ? 0 : value < 0 ? highest : value;
+
+    private void ChooseLevel(int step)
+    {
+        level = Wrapped(level + step, levelMax);
+        updateLevel?.Invoke(level, 0);
+        playClickSound?.Invoke(_type);
+    }
+
+    private void ChooseSpeed(int step)
+    {
+        speed = Wrapped(speed + step, speedMax);
+        updateSpeed?.Invoke(speed, 0);
+        playClickSound?.Invoke(_type);
     }
 
     /// <summary>The rotate key: to the game, or with no game the next kind, shown on the attract screen, with the score cleared.</summary>
