@@ -12,7 +12,7 @@ namespace Naoli.Game.Tests.ui;
 /// <summary>
 /// Every shipped panel template, as loaded (its parts placed, its palette names turned into colours),
 /// flattened to one line per object (path, active, layer, position, scale, rotation) and one line per
-/// component with each value it sets, equals the tree recorded in TemplateTrees/&lt;panel&gt;.txt. The
+/// component with each value it sets (by member name), equals the tree recorded in TemplateTrees/&lt;panel&gt;.txt. The
 /// screens find their children by these paths, so a change to how templates are written (a part
 /// taken out, a colour named) keeps every path and value. Run with NAOLI_RECORD_TREES=1 to write the
 /// recorded trees anew after a change that means to alter a screen.
@@ -65,7 +65,8 @@ public class ShippedTemplateTreeTests
         foreach (var component in node.Components)
         {
             text.Append("  ").Append(component.Type.Name);
-            foreach (var (member, value) in component.Values)
+            // The members of a component are independent of each other, so the order a template gives them in is not recorded.
+            foreach (var (member, value) in component.Values.OrderBy(v => v.Member.Name, StringComparer.Ordinal))
             {
                 text.Append(' ').Append(member.Name).Append('=').Append(Format(value));
             }
