@@ -8,7 +8,8 @@ namespace Naoli.Engine.Templates;
 /// <summary>
 /// Reads template and scene files. The whole file is checked before anything is built: an unknown
 /// component type, an unknown member, a value of the wrong shape or malformed JSON is a
-/// <see cref="TemplateException"/> naming the file, the object path and the property.
+/// <see cref="TemplateException"/> naming the file, the object path and the property. A template or
+/// scene may include parts, other templates placed where they are used (see <see cref="TemplateParts"/>).
 /// </summary>
 public sealed class TemplateReader
 {
