@@ -28,6 +28,7 @@ public sealed class ResourceStore
     {
         this.root = root;
         Reader = reader;
+        reader.Parts ??= ReadPart;
         AddLoader(".json", (path, file) =>
         {
             var bytes = ReadText(path, file);
@@ -197,6 +198,19 @@ public sealed class ResourceStore
         }
 
         return dropped;
+    }
+
+    // A part is a template file below the resource folder, named by its resource path.
+    private byte[]? ReadPart(string path)
+    {
+        var key = Normalise(path);
+        var file = Path.Combine(root, key + ".json");
+        if (!IsSafe(key) || !File.Exists(file))
+        {
+            return NotAFile(file) is { } problem ? throw Refusal(key + ".json", problem) : null;
+        }
+
+        return ReadText(key, file);
     }
 
     // The file is read whole only when it is a regular file within the bound; anything else is the loader's failure, with the reason.

@@ -8,7 +8,8 @@ namespace Naoli.Engine.Templates;
 /// <summary>
 /// Reads template and scene files. The whole file is checked before anything is built: an unknown
 /// component type, an unknown member, a value of the wrong shape or malformed JSON is a
-/// <see cref="TemplateException"/> naming the file, the object path and the property.
+/// <see cref="TemplateException"/> naming the file, the object path and the property. A template or
+/// scene may include parts, other templates placed where they are used (see <see cref="TemplateParts"/>).
 /// </summary>
 public sealed class TemplateReader
 {
@@ -22,6 +23,12 @@ public sealed class TemplateReader
     /// <summary>Creates a reader over the registry of known component types.</summary>
     public TemplateReader(ComponentRegistry registry) => this.registry = registry;
 
+    /// <summary>
+    /// Reads the file of a part by its resource path, none when there is no such part (see
+    /// <see cref="TemplateParts"/> for how a template includes one). Without it, no part can be used.
+    /// </summary>
+    public Func<string, byte[]?>? Parts { get; set; }
+
     /// <summary>Whether a JSON document is a scene file (a top-level "objects" list) rather than a template.</summary>
     public static bool IsScene(JsonElement root) => root.ValueKind == JsonValueKind.Object && root.TryGetProperty("objects", out _);
 
@@ -29,7 +36,7 @@ public sealed class TemplateReader
     public Template ReadTemplate(string source, ReadOnlySpan<byte> json)
     {
         using var document = Parse(source, json);
-        var root = document.RootElement;
+        var root = WithParts(source, document.RootElement, [source], null);
         if (root.ValueKind != JsonValueKind.Object)
         {
             throw new TemplateException(source, string.Empty, null, "a template must be a JSON object.");
@@ -40,11 +47,29 @@ public sealed class TemplateReader
         return new Template(source, node);
     }
 
+    /// <summary>Reads a part for a template that includes it: its tree with its own parts placed, checked as a template of its own.</summary>
+    internal System.Text.Json.Nodes.JsonObject ReadPart(string source, ReadOnlySpan<byte> json, IReadOnlyList<string> chain, TemplateParts parts)
+    {
+        using var document = Parse(source, json);
+        var root = WithParts(source, document.RootElement, chain, parts);
+        if (root.ValueKind != JsonValueKind.Object || TemplateReader.IsScene(root))
+        {
+            throw new TemplateException(source, string.Empty, null, "a part must be a template: one JSON object.");
+        }
+
+        TemplateReferences.Check(source, ReadNode(source, root, string.Empty));
+        return (System.Text.Json.Nodes.JsonObject)System.Text.Json.Nodes.JsonNode.Parse(root.GetRawText())!;
+    }
+
+    // A template or scene that uses parts is read as the tree with its parts placed; one that does not, as it is.
+    private JsonElement WithParts(string source, JsonElement root, IReadOnlyList<string> chain, TemplateParts? parts) =>
+        TemplateParts.UsesParts(root) ? (parts ?? new TemplateParts(this, registry, Parts)).Expand(source, root, chain) : root;
+
     /// <summary>Reads a scene file: {"objects": [ …root objects… ]}.</summary>
     public SceneAsset ReadScene(string source, ReadOnlySpan<byte> json)
     {
         using var document = Parse(source, json);
-        var root = document.RootElement;
+        var root = WithParts(source, document.RootElement, [source], null);
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
         {
             throw new TemplateException(source, string.Empty, "objects", "a scene must be a JSON object with an \"objects\" list.");
