@@ -36,7 +36,7 @@ public sealed class ProgressUI : UILogicBase<ProgressUI>
     public ProgressPage? Shown { get; private set; }
 
     /// <summary>Opens the screen.</summary>
-    public void Open() => PanelManager.Instance.CreatePanel(EUILogicType.ProgressUI);
+    public void Open() => PanelManager.Instance.CreatePanel(nameof(ProgressUI), null);
 
     /// <inheritdoc />
     public override void Awake(UIMonoBehaviourBase uibase)
@@ -58,22 +58,22 @@ public sealed class ProgressUI : UILogicBase<ProgressUI>
     /// <summary>Back to the main menu.</summary>
     public void BackClick(SceneObject? go)
     {
-        Rooms.ClickSound();
-        Rooms.OpenMenu();
+        ClickSound.Play();
+        UILogicManager.Open(EUILogicType.LoginUI);
         CloseUI();
     }
 
     /// <summary>Shows the page of <paramref name="kind"/>.</summary>
     public void TabClick(SessionKind kind)
     {
-        Rooms.ClickSound();
+        ClickSound.Play();
         ShowPage(kind);
     }
 
     /// <summary>Writes the whole history as CSV into the exports folder and says where, or why not.</summary>
     public void ExportClick(SceneObject? go)
     {
-        Rooms.ClickSound();
+        ClickSound.Play();
         var folders = Platform.Host.Folders;
         var stamp = Platform.Host.WallClock.LocalNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var path = Path.Combine(folders.PersistentData, ExportFolder, "history-" + stamp + ".csv");

@@ -105,7 +105,7 @@ public sealed class BattleEnd : UILogicBase<BattleEnd>
     /// <summary>Plays the board again.</summary>
     public void goback(SceneObject? go)
     {
-        Rooms.ClickSound();
+        ClickSound.Play();
         CloseUI();
         MainUI.Instance.RefreshForm();
     }
@@ -113,7 +113,7 @@ public sealed class BattleEnd : UILogicBase<BattleEnd>
     /// <summary>Leaves the puzzle for the hub.</summary>
     public void gomain(SceneObject? go)
     {
-        Rooms.ClickSound();
+        ClickSound.Play();
         CloseUI();
         MainUI.Instance.Leave();
     }
@@ -121,7 +121,7 @@ public sealed class BattleEnd : UILogicBase<BattleEnd>
     /// <summary>Goes on to the next board; after the last one the board says so and stays.</summary>
     public void gonext(SceneObject? go)
     {
-        Rooms.ClickSound();
+        ClickSound.Play();
         CloseUI();
         var board = MainUI.Instance;
         if (board.id + 1 >= PuzzleBoards.All.Count)

@@ -198,7 +198,7 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
     /// <summary>Starts play on the level's stored total with a freshly shuffled grid.</summary>
     public void StartClick(SceneObject? go)
     {
-        Rooms.ClickSound();
+        ClickSound.Play();
         RandomDatas();
         FillGrid();
         GameStartShowControl();
@@ -215,7 +215,7 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
     /// <summary>During play, stops it and shows the level idle again; when idle, leaves the room for the hub.</summary>
     public void BackClick(SceneObject? go)
     {
-        Rooms.ClickSound();
+        ClickSound.Play();
         if (status != 0)
         {
             RecordPlay();
@@ -231,7 +231,7 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
         Clear();
 
         // The hub is asked for before the room closes, as every screen here does, so no frame is empty.
-        Rooms.OpenHub();
+        UILogicManager.Open(EUILogicType.RecordUI);
         CloseUI();
     }
 
@@ -243,7 +243,7 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
             return;
         }
 
-        Rooms.ClickSound();
+        ClickSound.Play();
         level = level >= LevelCount ? 1 : level + 1;
         SetLevel(level);
     }
@@ -273,7 +273,7 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
         addnum.Remove(cell);
         if (addnum.Count <= 2)
         {
-            Rooms.ClickSound();
+            ClickSound.Play();
             addnum.Add(cell);
             SetSprite(cell, SelectedSprite);
             if (addnum.Count < 3)

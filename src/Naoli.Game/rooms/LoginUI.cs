@@ -90,7 +90,7 @@ public sealed partial class LoginUI : UILogicBase<LoginUI>
     /// <summary>Raises the fortune count by one, shows the title it reaches and saves it; past 119 nothing changes.</summary>
     public void BtnTitleClick(SceneObject? go)
     {
-        Rooms.ClickSound();
+        ClickSound.Play();
         tValue++;
         if (tValue > MaxTitleCount)
         {
@@ -104,13 +104,13 @@ public sealed partial class LoginUI : UILogicBase<LoginUI>
     }
 
     /// <summary>Enters the training hub.</summary>
-    public void Btn4Click(SceneObject? go) => MoveTo(Rooms.OpenHub);
+    public void Btn4Click(SceneObject? go) => MoveTo(EUILogicType.RecordUI);
 
     /// <summary>One frame of the number puzzle held by <see cref="ComputeManager"/>, if there is one; the menu's panel does not run it.</summary>
     public void Update() => ComputeManager.Instance.Update();
 
     /// <summary>Opens the progress screen in place of the menu.</summary>
-    public void ProgressClick(SceneObject? go) => MoveTo(Rooms.OpenProgress);
+    public void ProgressClick(SceneObject? go) => MoveTo("ProgressUI");
 
     /// <summary>The menu's decoration: it takes taps and does nothing with them.</summary>
     public void OptionClick(SceneObject? go)
@@ -118,23 +118,25 @@ public sealed partial class LoginUI : UILogicBase<LoginUI>
     }
 
     /// <summary>Opens the game choice panel in place of the menu.</summary>
-    public void StartClick(SceneObject? go) => MoveTo(Rooms.OpenGameChoice);
+    public void StartClick(SceneObject? go) => MoveTo(EUILogicType.ChoiceGameUI);
 
     /// <summary>Opens the reaction room in place of the menu.</summary>
-    public void Btn1Click(SceneObject? go) => MoveTo(Rooms.OpenReaction);
+    public void Btn1Click(SceneObject? go) => MoveTo(EUILogicType.ResponseUI);
 
     /// <summary>Opens the memory room in place of the menu.</summary>
-    public void Btn2Click(SceneObject? go) => MoveTo(Rooms.OpenMemory);
+    public void Btn2Click(SceneObject? go) => MoveTo(EUILogicType.RecallUI);
 
     /// <summary>Opens the mental-arithmetic room in place of the menu, once the game has it.</summary>
-    public void Btn3Click(SceneObject? go) => MoveTo(Rooms.OpenArithmetic);
+    public void Btn3Click(SceneObject? go) => MoveTo(EUILogicType.ComputeUI);
 
     // The next screen is asked for before this one closes, so the player never sees an empty frame;
     // a room that is not in the game yet leaves the menu where it is.
-    private void MoveTo(Func<bool> open)
+    private void MoveTo(EUILogicType screen) => MoveTo(UILogicManager.GetUIName(screen));
+
+    private void MoveTo(string screen)
     {
-        Rooms.ClickSound();
-        if (open())
+        ClickSound.Play();
+        if (UILogicManager.Open(screen))
         {
             CloseUI();
         }

@@ -238,7 +238,7 @@ public sealed class RecallUI : UILogicBase<RecallUI>
             return;
         }
 
-        Rooms.ClickSound();
+        ClickSound.Play();
         setlv++;
         if (setlv > RecallManager.Instance.LevelCount)
         {
@@ -256,7 +256,7 @@ public sealed class RecallUI : UILogicBase<RecallUI>
             return;
         }
 
-        Rooms.ClickSound();
+        ClickSound.Play();
         settm--;
         if (settm <= 0)
         {
@@ -269,7 +269,7 @@ public sealed class RecallUI : UILogicBase<RecallUI>
     /// <summary>Starts a run with the chosen level and time.</summary>
     public void StartClick(SceneObject? go)
     {
-        Rooms.ClickSound();
+        ClickSound.Play();
         passId = 0;
         status = StatusRunning;
         runStartedAt = runDecidedAt = Platform.Time.Time;
@@ -376,7 +376,7 @@ public sealed class RecallUI : UILogicBase<RecallUI>
     /// <summary>A tap on a cell: a hit shows the cell's text again and closes it; a miss ends the run.</summary>
     public void CellClick(SceneObject? cell)
     {
-        Rooms.ClickSound();
+        ClickSound.Play();
         if (cell is null || !int.TryParse(cell.Name, NumberStyles.None, CultureInfo.InvariantCulture, out var position) || currentRecall is null)
         {
             return;
@@ -398,7 +398,7 @@ public sealed class RecallUI : UILogicBase<RecallUI>
     /// <summary>Leaves a shown result for the start state.</summary>
     public void TipClick(SceneObject? go)
     {
-        Rooms.ClickSound();
+        ClickSound.Play();
         if (status is not (StatusSuccessShown or StatusErrorShown))
         {
             return;
@@ -412,10 +412,10 @@ public sealed class RecallUI : UILogicBase<RecallUI>
     /// <summary>Returns to the hub; the next panel builds its cells anew.</summary>
     public void BackClick(SceneObject? go)
     {
-        Rooms.ClickSound();
+        ClickSound.Play();
         grid.Clear();
         CloseUI();
-        Rooms.OpenHub();
+        UILogicManager.Open(EUILogicType.RecordUI);
     }
 
     /// <summary>The start state: the choices and the start button.</summary>

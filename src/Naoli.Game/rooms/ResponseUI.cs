@@ -182,7 +182,7 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
     /// <summary>Starts a test with the count and the sum at 0.</summary>
     public void StartClick(SceneObject? go)
     {
-        Rooms.ClickSound();
+        ClickSound.Play();
         InitGreenTimeTotal();
         trials.Clear();
         tooEarly = 0;
@@ -192,8 +192,8 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
     /// <summary>Leaves for the hub; the ticks and a pending pause go with the panel.</summary>
     public void BackClick(SceneObject? go)
     {
-        Rooms.ClickSound();
-        Rooms.OpenHub();
+        ClickSound.Play();
+        UILogicManager.Open(EUILogicType.RecordUI);
         CloseUI();
     }
 
@@ -206,7 +206,7 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
     /// </summary>
     public void CakeClick(SceneObject? go)
     {
-        Rooms.ClickSound();
+        ClickSound.Play();
         NoteGreenShown();
         if (errorClicked)
         {
