@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Naoli.Engine.Scenes;
 using Naoli.Engine.UI;
+using static Naoli.Game.ScreenKit;
 
 namespace Naoli.Game;
 
@@ -132,14 +133,6 @@ public sealed class BattleEnd : UILogicBase<BattleEnd>
         }
 
         board.NextForm();
-    }
-
-    private static void SetText(SceneObject panel, string path, string text)
-    {
-        if (panel.Find(path)?.GetComponent<Label>() is { } label)
-        {
-            label.Text = text;
-        }
     }
 
     private static void Place(SceneObject panel, string path, Vector3 position)

@@ -2,6 +2,7 @@ using System.Globalization;
 using Naoli.Engine;
 using Naoli.Engine.Scenes;
 using Naoli.Engine.UI;
+using static Naoli.Game.ScreenKit;
 
 namespace Naoli.Game;
 
@@ -172,23 +173,23 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
     /// <summary>Shows <paramref name="lv"/> with its pass numbers and its stored totals, and records it as the level played last.</summary>
     public void SetLevel(int lv)
     {
-        SetText("title/setlevel/value", lv.ToString(CultureInfo.InvariantCulture));
+        SetText(transform, "title/setlevel/value", lv.ToString(CultureInfo.InvariantCulture));
         passNums.Clear();
         if (Levels.TryGetValue(lv, out var row))
         {
             passNums.AddRange(row.Pass);
-            SetText("title/countdown/value", row.Text);
+            SetText(transform, "title/countdown/value", row.Text);
         }
 
         numCount = 0;
         hisCount = 0;
         ClearSlots();
-        SetText("title/historymax/value", "0");
+        SetText(transform, "title/historymax/value", "0");
         if (GameData.Instance.GetData(lv) is { } record)
         {
             numCount = record.currentNum;
             hisCount = record.historyMax;
-            SetText("title/historymax/value", hisCount.ToString(CultureInfo.InvariantCulture));
+            SetText(transform, "title/historymax/value", hisCount.ToString(CultureInfo.InvariantCulture));
             ShowCount(numCount);
         }
 
@@ -275,7 +276,7 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
         {
             ClickSound.Play();
             addnum.Add(cell);
-            SetSprite(cell, SelectedSprite);
+            SetSprite(cell, "bg", SelectedSprite);
             if (addnum.Count < 3)
             {
                 return;
@@ -361,14 +362,6 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
         {
             label.Text = text;
             label.Color = colour;
-        }
-    }
-
-    private void SetText(string path, string text)
-    {
-        if (transform?.Find(path)?.GetComponent<Label>() is { } label)
-        {
-            label.Text = text;
         }
     }
 }

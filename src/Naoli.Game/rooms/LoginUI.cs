@@ -2,6 +2,7 @@ using System.Globalization;
 using Naoli.Engine.Scenes;
 using Naoli.Engine.UI;
 using Naoli.Engine.UI.Tweens;
+using static Naoli.Game.ScreenKit;
 
 namespace Naoli.Game;
 
@@ -149,10 +150,10 @@ public sealed partial class LoginUI : UILogicBase<LoginUI>
             return;
         }
 
-        SetText("btnTitle/text", data.title);
-        SetText("btnTitle/value", data.description);
+        ShowText(transform, "btnTitle/text", data.title);
+        ShowText(transform, "btnTitle/value", data.description);
         var prefix = Language.Type == (int)LanguageType.zn_ch ? CountPrefix : Language.GetLanguage(CountPrefixId);
-        SetText("btnTitle/num", prefix + tValue.ToString(CultureInfo.InvariantCulture));
+        ShowText(transform, "btnTitle/num", prefix + tValue.ToString(CultureInfo.InvariantCulture));
     }
 
     // The count swells and settles each time it rises, so the player sees the tap land.
@@ -166,28 +167,4 @@ public sealed partial class LoginUI : UILogicBase<LoginUI>
     }
 
     private Sprite? SoundIcon() => transform?.Find("sound/bg")?.GetComponent<Sprite>();
-
-    private static void SetSprite(Sprite? sprite, string name)
-    {
-        if (sprite is not null)
-        {
-            sprite.SpriteName = name;
-        }
-    }
-
-    // A title changes while the panel is open, after the panel's own translation pass, so it is
-    // translated here as it is shown.
-    private void SetText(string path, string text)
-    {
-        if (transform?.Find(path) is not { } target || target.GetComponent<Label>() is not { } label)
-        {
-            return;
-        }
-
-        label.Text = text;
-        if (Language.Type != (int)LanguageType.zn_ch)
-        {
-            Language.CheckLabel(target);
-        }
-    }
 }

@@ -4,6 +4,7 @@ using Naoli.Engine;
 using Naoli.Engine.Input;
 using Naoli.Engine.Scenes;
 using Naoli.Engine.UI;
+using static Naoli.Game.ScreenKit;
 
 namespace Naoli.Game;
 
@@ -625,22 +626,6 @@ public sealed class RecallUI : UILogicBase<RecallUI>
         if (cell.GetComponent<TouchArea>() is { } area)
         {
             area.Enabled = on;
-        }
-    }
-
-    private static void SetText(SceneObject? owner, string child, string text)
-    {
-        if (owner?.Find(child)?.GetComponent<Label>() is { } label)
-        {
-            label.Text = text;
-        }
-    }
-
-    private static void SetColor(SceneObject? owner, string child, Color color)
-    {
-        if (owner?.Find(child)?.GetComponent<Widget>() is { } widget)
-        {
-            widget.Color = color;
         }
     }
 }
