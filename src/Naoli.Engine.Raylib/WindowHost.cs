@@ -21,9 +21,6 @@ namespace Naoli.Engine.Raylib;
 /// </summary>
 public sealed partial class WindowHost : GameHost
 {
-    // A frame stalled by a window drag or a debugger must not make game time leap ahead.
-    private const float LongestFrameSeconds = 1f / 3f;
-
     // Between frames the input is read this often, so that a click shorter than a frame (a quick
     // tap on a touchpad) is still seen going down and up: raylib keeps no queue of mouse buttons.
     private const double InputSampleSeconds = 0.002;
@@ -89,7 +86,8 @@ public sealed partial class WindowHost : GameHost
             var letterbox = Letterbox.Fit(ScreenSize, Settings.DesignSize);
             input.Poll(Input);
             var now = clock.Elapsed.TotalSeconds;
-            Step((float)Math.Min(now - lastFrame, LongestFrameSeconds));
+            // A long frame is cut short by the frame clock, the one place that clamps a frame's time.
+            Step((float)(now - lastFrame));
             lastFrame = now;
 
             // Drawing the frame ended with raylib reading the input once more; a skipped frame reads it here.

@@ -155,8 +155,8 @@ internal sealed class CommandLine
             Open = Valued<string?>(
                 "--open",
                 "NAME",
-                "Open the screen NAME (a panel name, such as MainUI for the number puzzle) once loading has finished, in place of the main menu.",
-                "the name of a panel, one of " + string.Join(", ", UILogicManager.RegisteredNames),
+                "Open the screen NAME (MainUI for the number puzzle; one of " + string.Join(", ", Screens.Names) + ") once loading has finished, in place of the main menu.",
+                "the name of a panel, one of " + string.Join(", ", Screens.Names),
                 TryPanel);
 
             ExportHistory = Valued<string?>(
@@ -334,7 +334,7 @@ internal sealed class CommandLine
 
         private static bool TryPanel(string text, out string? name)
         {
-            name = UILogicManager.RegisteredNames.Contains(text, StringComparer.Ordinal) ? text : null;
+            name = Screens.Names.Contains(text, StringComparer.Ordinal) ? text : null;
             return name is not null;
         }
 

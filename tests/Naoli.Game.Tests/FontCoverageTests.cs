@@ -40,7 +40,7 @@ public class FontCoverageTests
     public void The_shipped_texts_come_from_the_game_code_and_the_resources()
     {
         var texts = ShippedTexts.All(RepoFolders.Root).ToList();
-        Assert.Contains(texts, t => t.Text == "MainScene" && t.Origin.StartsWith("src/Naoli.Game/core/LogicMainScene.cs:", StringComparison.Ordinal));
+        Assert.Contains(texts, t => t.Text == "MainScene" && t.Origin.StartsWith("src/Naoli.Game/core/Steps/LogicMainScene.cs:", StringComparison.Ordinal));
         Assert.Contains(texts, t => t.Text == "AppMain" && t.Origin.StartsWith("assets/Resources/Scenes/Boot.json ", StringComparison.Ordinal));
         Assert.DoesNotContain(texts, t => t.Origin.Contains("/obj/") || t.Origin.Contains("/bin/"));
     }

@@ -11,7 +11,7 @@ public class CommandLineTests
     private const string Sides = "each side from 1 to 16384 pixels";
     private const string Folder = "a folder, such as /tmp/naoli-data";
     private const string WholeNumber = "a whole number from -2147483648 to 2147483647, such as 42";
-    private static readonly string Panel = "the name of a panel, one of " + string.Join(", ", Naoli.Game.UILogicManager.RegisteredNames);
+    private static readonly string Panel = "the name of a panel, one of " + string.Join(", ", Naoli.Game.Screens.Names);
     private const string NoOption = "it follows no option that takes a value.";
     private const string CsvFile = "a file name, such as history.csv";
 
@@ -220,6 +220,15 @@ public class CommandLineTests
         var line = Assert.Single(OptionLines(Help()), line => line.StartsWith(synopsis + "  ", StringComparison.Ordinal));
 
         Assert.EndsWith(words, line);
+    }
+
+    [Fact]
+    public void The_help_names_every_screen_that_open_takes()
+    {
+        var line = Assert.Single(OptionLines(Help()), line => line.StartsWith("--open <NAME>  ", StringComparison.Ordinal));
+
+        Assert.Contains("one of " + string.Join(", ", Naoli.Game.Screens.Names) + ")", line);
+        Assert.Contains("ProgressUI", line);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Globalization;
 using Naoli.Engine;
 using Naoli.Engine.Scenes;
 using Naoli.Engine.UI;
+using static Naoli.Game.ScreenKit;
 
 namespace Naoli.Game;
 
@@ -36,7 +37,7 @@ public sealed class ProgressUI : UILogicBase<ProgressUI>
     public ProgressPage? Shown { get; private set; }
 
     /// <summary>Opens the screen.</summary>
-    public void Open() => PanelManager.Instance.CreatePanel(EUILogicType.ProgressUI);
+    public void Open() => PanelManager.Instance.CreatePanel(nameof(ProgressUI), null);
 
     /// <inheritdoc />
     public override void Awake(UIMonoBehaviourBase uibase)
@@ -51,41 +52,41 @@ public sealed class ProgressUI : UILogicBase<ProgressUI>
             uibase.AddClick(RequiredObjects.Child(panel, "tabs/tab" + (i + 1).ToString(CultureInfo.InvariantCulture)), _ => TabClick(kind));
         }
 
-        SetText("note", string.Empty);
+        ShowText(transform, "note", string.Empty);
         ShowPage(Page);
     }
 
     /// <summary>Back to the main menu.</summary>
     public void BackClick(SceneObject? go)
     {
-        Rooms.ClickSound();
-        Rooms.OpenMenu();
+        ClickSound.Play();
+        UILogicManager.Open(EUILogicType.LoginUI);
         CloseUI();
     }
 
     /// <summary>Shows the page of <paramref name="kind"/>.</summary>
     public void TabClick(SessionKind kind)
     {
-        Rooms.ClickSound();
+        ClickSound.Play();
         ShowPage(kind);
     }
 
     /// <summary>Writes the whole history as CSV into the exports folder and says where, or why not.</summary>
     public void ExportClick(SceneObject? go)
     {
-        Rooms.ClickSound();
+        ClickSound.Play();
         var folders = Platform.Host.Folders;
         var stamp = Platform.Host.WallClock.LocalNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var path = Path.Combine(folders.PersistentData, ExportFolder, "history-" + stamp + ".csv");
         try
         {
             var count = HistoryExport.WriteFile(TrainingHistory.Store, path);
-            SetText("note", "已导出 " + count.ToString(CultureInfo.InvariantCulture) + " 条记录: " + path);
+            ShowText(transform, "note", "已导出 " + count.ToString(CultureInfo.InvariantCulture) + " 条记录: " + path);
             Platform.Log.Info($"Exported {count} sessions of the training history to {path}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
-            SetText("note", "导出失败: " + e.Message);
+            ShowText(transform, "note", "导出失败: " + e.Message);
             Platform.Log.Warning($"The training history could not be exported to {path}: {e.Message}");
         }
     }
@@ -118,14 +119,14 @@ public sealed class ProgressUI : UILogicBase<ProgressUI>
             }
         }
 
-        SetText("chart/title", page.ChartTitle);
-        SetText("chart/legend", page.Legend);
+        ShowText(transform, "chart/title", page.ChartTitle);
+        ShowText(transform, "chart/legend", page.Legend);
         var empty = page.Series.Count == 0;
         panel.Find("chart/empty")?.SetActive(empty);
         panel.Find("chart/plot")?.SetActive(!empty);
         panel.Find("chart/plot")?.GetComponent<LineChart>()?.SetData(page.Series, page.XLabels);
 
-        SetText("calendar/streak", ProgressPages.StreakText(page.Streak));
+        ShowText(transform, "calendar/streak", ProgressPages.StreakText(page.Streak));
         for (var i = 0; i < page.Calendar.Count; i++)
         {
             var cell = panel.Find("calendar/days/day" + (i + 1).ToString(CultureInfo.InvariantCulture));
@@ -145,22 +146,7 @@ public sealed class ProgressUI : UILogicBase<ProgressUI>
 
         for (var i = 0; i < ProgressPages.ListedSessions; i++)
         {
-            SetText("recent/lines/line" + (i + 1).ToString(CultureInfo.InvariantCulture), i < page.LastSessions.Count ? page.LastSessions[i] : string.Empty);
-        }
-    }
-
-    // Texts change while the panel is open, after its own translation pass, so they are translated as they are shown.
-    private void SetText(string path, string text)
-    {
-        if (transform?.Find(path) is not { } target || target.GetComponent<Label>() is not { } label)
-        {
-            return;
-        }
-
-        label.Text = text;
-        if (Language.Type != (int)LanguageType.zn_ch)
-        {
-            Language.CheckLabel(target);
+            ShowText(transform, "recent/lines/line" + (i + 1).ToString(CultureInfo.InvariantCulture), i < page.LastSessions.Count ? page.LastSessions[i] : string.Empty);
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Naoli.Engine.Scenes;
 using Naoli.Engine.UI;
+using static Naoli.Game.ScreenKit;
 
 namespace Naoli.Game;
 
@@ -105,7 +106,7 @@ public sealed class BattleEnd : UILogicBase<BattleEnd>
     /// <summary>Plays the board again.</summary>
     public void goback(SceneObject? go)
     {
-        Rooms.ClickSound();
+        ClickSound.Play();
         CloseUI();
         MainUI.Instance.RefreshForm();
     }
@@ -113,7 +114,7 @@ public sealed class BattleEnd : UILogicBase<BattleEnd>
     /// <summary>Leaves the puzzle for the hub.</summary>
     public void gomain(SceneObject? go)
     {
-        Rooms.ClickSound();
+        ClickSound.Play();
         CloseUI();
         MainUI.Instance.Leave();
     }
@@ -121,7 +122,7 @@ public sealed class BattleEnd : UILogicBase<BattleEnd>
     /// <summary>Goes on to the next board; after the last one the board says so and stays.</summary>
     public void gonext(SceneObject? go)
     {
-        Rooms.ClickSound();
+        ClickSound.Play();
         CloseUI();
         var board = MainUI.Instance;
         if (board.id + 1 >= PuzzleBoards.All.Count)
@@ -132,14 +133,6 @@ public sealed class BattleEnd : UILogicBase<BattleEnd>
         }
 
         board.NextForm();
-    }
-
-    private static void SetText(SceneObject panel, string path, string text)
-    {
-        if (panel.Find(path)?.GetComponent<Label>() is { } label)
-        {
-            label.Text = text;
-        }
     }
 
     private static void Place(SceneObject panel, string path, Vector3 position)

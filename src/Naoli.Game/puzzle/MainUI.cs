@@ -272,7 +272,7 @@ public sealed class MainUI : UILogicBase<MainUI>
     /// <summary>Appends the operation of the tapped button to the row.</summary>
     public void BtnClick(SceneObject? go)
     {
-        Rooms.ClickSound();
+        ClickSound.Play();
         if (go is null || !Operations.TryGetValue(go.Name, out var operation))
         {
             return;
@@ -287,7 +287,7 @@ public sealed class MainUI : UILogicBase<MainUI>
     /// <summary>Takes back the last sign of the row, unless the engine has it already.</summary>
     public void RefreshClick(SceneObject? go)
     {
-        Rooms.ClickSound();
+        ClickSound.Play();
         if (controls.Count == 0 || signs.Count <= submitted)
         {
             return;
@@ -310,7 +310,7 @@ public sealed class MainUI : UILogicBase<MainUI>
     /// <summary>Hands the row's new signs to the engine and uses a try; with no tries left it only clicks.</summary>
     public void GoClick(SceneObject? go)
     {
-        Rooms.ClickSound();
+        ClickSound.Play();
         if (cycle == 0)
         {
             return;
@@ -325,14 +325,14 @@ public sealed class MainUI : UILogicBase<MainUI>
     /// <summary>Back to the hub; the row is cleared.</summary>
     public void BackClick(SceneObject? go)
     {
-        Rooms.ClickSound();
+        ClickSound.Play();
         Leave();
     }
 
     /// <summary>Closes the board for the hub and clears the row.</summary>
     public void Leave()
     {
-        Rooms.OpenHub();
+        UILogicManager.Open(EUILogicType.RecordUI);
         CloseUI();
         id = 0;
         count = 0;

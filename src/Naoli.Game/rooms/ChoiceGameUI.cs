@@ -22,8 +22,8 @@ public sealed class ChoiceGameUI : UILogicBase<ChoiceGameUI>
     /// <summary>Opens the hub in place of this panel.</summary>
     public void StartClick(SceneObject? go)
     {
-        Rooms.ClickSound();
-        Rooms.OpenHub();
+        ClickSound.Play();
+        UILogicManager.Open(EUILogicType.RecordUI);
         CloseUI();
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Naoli.Engine;
 using Naoli.Engine.Scenes;
 using Naoli.Engine.UI;
+using static Naoli.Game.ScreenKit;
 
 namespace Naoli.Game;
 
@@ -156,7 +157,7 @@ public sealed partial class ComputeUI
 
         foreach (var (position, cell) in grid)
         {
-            SetSprite(cell, SpritePrefix + colours[position].ToString(CultureInfo.InvariantCulture));
+            SetSprite(cell, "bg", SpritePrefix + colours[position].ToString(CultureInfo.InvariantCulture));
         }
     }
 
@@ -181,7 +182,7 @@ public sealed partial class ComputeUI
                 colour = RandomNum(2, 8, []);
             }
 
-            SetSprite(cell, SpritePrefix + colour.ToString(CultureInfo.InvariantCulture));
+            SetSprite(cell, "bg", SpritePrefix + colour.ToString(CultureInfo.InvariantCulture));
             data.RemoveAt(0);
         }
     }
@@ -229,7 +230,7 @@ public sealed partial class ComputeUI
         if (numCount > hisCount)
         {
             hisCount = numCount;
-            SetText("title/historymax/value", hisCount.ToString(CultureInfo.InvariantCulture));
+            SetText(transform, "title/historymax/value", hisCount.ToString(CultureInfo.InvariantCulture));
         }
 
         GameData.Instance.AddData(level, numCount);
@@ -313,14 +314,6 @@ public sealed partial class ComputeUI
         if (cell.Find("text")?.GetComponent<Label>() is { } label)
         {
             label.Text = text;
-        }
-    }
-
-    private static void SetSprite(SceneObject cell, string sprite)
-    {
-        if (cell.Find("bg")?.GetComponent<Sprite>() is { } bg)
-        {
-            bg.SpriteName = sprite;
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Naoli.Engine;
 using Naoli.Engine.Scenes;
 using Naoli.Engine.UI;
+using static Naoli.Game.ScreenKit;
 
 namespace Naoli.Game;
 
@@ -172,23 +173,23 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
     /// <summary>Shows <paramref name="lv"/> with its pass numbers and its stored totals, and records it as the level played last.</summary>
     public void SetLevel(int lv)
     {
-        SetText("title/setlevel/value", lv.ToString(CultureInfo.InvariantCulture));
+        SetText(transform, "title/setlevel/value", lv.ToString(CultureInfo.InvariantCulture));
         passNums.Clear();
         if (Levels.TryGetValue(lv, out var row))
         {
             passNums.AddRange(row.Pass);
-            SetText("title/countdown/value", row.Text);
+            SetText(transform, "title/countdown/value", row.Text);
         }
 
         numCount = 0;
         hisCount = 0;
         ClearSlots();
-        SetText("title/historymax/value", "0");
+        SetText(transform, "title/historymax/value", "0");
         if (GameData.Instance.GetData(lv) is { } record)
         {
             numCount = record.currentNum;
             hisCount = record.historyMax;
-            SetText("title/historymax/value", hisCount.ToString(CultureInfo.InvariantCulture));
+            SetText(transform, "title/historymax/value", hisCount.ToString(CultureInfo.InvariantCulture));
             ShowCount(numCount);
         }
 
@@ -198,7 +199,7 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
     /// <summary>Starts play on the level's stored total with a freshly shuffled grid.</summary>
     public void StartClick(SceneObject? go)
     {
-        Rooms.ClickSound();
+        ClickSound.Play();
         RandomDatas();
         FillGrid();
         GameStartShowControl();
@@ -215,7 +216,7 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
     /// <summary>During play, stops it and shows the level idle again; when idle, leaves the room for the hub.</summary>
     public void BackClick(SceneObject? go)
     {
-        Rooms.ClickSound();
+        ClickSound.Play();
         if (status != 0)
         {
             RecordPlay();
@@ -231,7 +232,7 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
         Clear();
 
         // The hub is asked for before the room closes, as every screen here does, so no frame is empty.
-        Rooms.OpenHub();
+        UILogicManager.Open(EUILogicType.RecordUI);
         CloseUI();
     }
 
@@ -243,7 +244,7 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
             return;
         }
 
-        Rooms.ClickSound();
+        ClickSound.Play();
         level = level >= LevelCount ? 1 : level + 1;
         SetLevel(level);
     }
@@ -273,9 +274,9 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
         addnum.Remove(cell);
         if (addnum.Count <= 2)
         {
-            Rooms.ClickSound();
+            ClickSound.Play();
             addnum.Add(cell);
-            SetSprite(cell, SelectedSprite);
+            SetSprite(cell, "bg", SelectedSprite);
             if (addnum.Count < 3)
             {
                 return;
@@ -361,14 +362,6 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
         {
             label.Text = text;
             label.Color = colour;
-        }
-    }
-
-    private void SetText(string path, string text)
-    {
-        if (transform?.Find(path)?.GetComponent<Label>() is { } label)
-        {
-            label.Text = text;
         }
     }
 }

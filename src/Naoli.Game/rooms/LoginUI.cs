@@ -2,6 +2,7 @@ using System.Globalization;
 using Naoli.Engine.Scenes;
 using Naoli.Engine.UI;
 using Naoli.Engine.UI.Tweens;
+using static Naoli.Game.ScreenKit;
 
 namespace Naoli.Game;
 
@@ -90,7 +91,7 @@ public sealed partial class LoginUI : UILogicBase<LoginUI>
     /// <summary>Raises the fortune count by one, shows the title it reaches and saves it; past 119 nothing changes.</summary>
     public void BtnTitleClick(SceneObject? go)
     {
-        Rooms.ClickSound();
+        ClickSound.Play();
         tValue++;
         if (tValue > MaxTitleCount)
         {
@@ -104,13 +105,13 @@ public sealed partial class LoginUI : UILogicBase<LoginUI>
     }
 
     /// <summary>Enters the training hub.</summary>
-    public void Btn4Click(SceneObject? go) => MoveTo(Rooms.OpenHub);
+    public void Btn4Click(SceneObject? go) => MoveTo(EUILogicType.RecordUI);
 
     /// <summary>One frame of the number puzzle held by <see cref="ComputeManager"/>, if there is one; the menu's panel does not run it.</summary>
     public void Update() => ComputeManager.Instance.Update();
 
     /// <summary>Opens the progress screen in place of the menu.</summary>
-    public void ProgressClick(SceneObject? go) => MoveTo(Rooms.OpenProgress);
+    public void ProgressClick(SceneObject? go) => MoveTo("ProgressUI");
 
     /// <summary>The menu's decoration: it takes taps and does nothing with them.</summary>
     public void OptionClick(SceneObject? go)
@@ -118,23 +119,25 @@ public sealed partial class LoginUI : UILogicBase<LoginUI>
     }
 
     /// <summary>Opens the game choice panel in place of the menu.</summary>
-    public void StartClick(SceneObject? go) => MoveTo(Rooms.OpenGameChoice);
+    public void StartClick(SceneObject? go) => MoveTo(EUILogicType.ChoiceGameUI);
 
     /// <summary>Opens the reaction room in place of the menu.</summary>
-    public void Btn1Click(SceneObject? go) => MoveTo(Rooms.OpenReaction);
+    public void Btn1Click(SceneObject? go) => MoveTo(EUILogicType.ResponseUI);
 
     /// <summary>Opens the memory room in place of the menu.</summary>
-    public void Btn2Click(SceneObject? go) => MoveTo(Rooms.OpenMemory);
+    public void Btn2Click(SceneObject? go) => MoveTo(EUILogicType.RecallUI);
 
     /// <summary>Opens the mental-arithmetic room in place of the menu, once the game has it.</summary>
-    public void Btn3Click(SceneObject? go) => MoveTo(Rooms.OpenArithmetic);
+    public void Btn3Click(SceneObject? go) => MoveTo(EUILogicType.ComputeUI);
 
     // The next screen is asked for before this one closes, so the player never sees an empty frame;
     // a room that is not in the game yet leaves the menu where it is.
-    private void MoveTo(Func<bool> open)
+    private void MoveTo(EUILogicType screen) => MoveTo(UILogicManager.GetUIName(screen));
+
+    private void MoveTo(string screen)
     {
-        Rooms.ClickSound();
-        if (open())
+        ClickSound.Play();
+        if (UILogicManager.Open(screen))
         {
             CloseUI();
         }
@@ -147,10 +150,10 @@ public sealed partial class LoginUI : UILogicBase<LoginUI>
             return;
         }
 
-        SetText("btnTitle/text", data.title);
-        SetText("btnTitle/value", data.description);
+        ShowText(transform, "btnTitle/text", data.title);
+        ShowText(transform, "btnTitle/value", data.description);
         var prefix = Language.Type == (int)LanguageType.zn_ch ? CountPrefix : Language.GetLanguage(CountPrefixId);
-        SetText("btnTitle/num", prefix + tValue.ToString(CultureInfo.InvariantCulture));
+        ShowText(transform, "btnTitle/num", prefix + tValue.ToString(CultureInfo.InvariantCulture));
     }
 
     // The count swells and settles each time it rises, so the player sees the tap land.
@@ -164,28 +167,4 @@ public sealed partial class LoginUI : UILogicBase<LoginUI>
     }
 
     private Sprite? SoundIcon() => transform?.Find("sound/bg")?.GetComponent<Sprite>();
-
-    private static void SetSprite(Sprite? sprite, string name)
-    {
-        if (sprite is not null)
-        {
-            sprite.SpriteName = name;
-        }
-    }
-
-    // A title changes while the panel is open, after the panel's own translation pass, so it is
-    // translated here as it is shown.
-    private void SetText(string path, string text)
-    {
-        if (transform?.Find(path) is not { } target || target.GetComponent<Label>() is not { } label)
-        {
-            return;
-        }
-
-        label.Text = text;
-        if (Language.Type != (int)LanguageType.zn_ch)
-        {
-            Language.CheckLabel(target);
-        }
-    }
 }

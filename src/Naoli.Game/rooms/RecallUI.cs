@@ -4,6 +4,7 @@ using Naoli.Engine;
 using Naoli.Engine.Input;
 using Naoli.Engine.Scenes;
 using Naoli.Engine.UI;
+using static Naoli.Game.ScreenKit;
 
 namespace Naoli.Game;
 
@@ -238,7 +239,7 @@ public sealed class RecallUI : UILogicBase<RecallUI>
             return;
         }
 
-        Rooms.ClickSound();
+        ClickSound.Play();
         setlv++;
         if (setlv > RecallManager.Instance.LevelCount)
         {
@@ -256,7 +257,7 @@ public sealed class RecallUI : UILogicBase<RecallUI>
             return;
         }
 
-        Rooms.ClickSound();
+        ClickSound.Play();
         settm--;
         if (settm <= 0)
         {
@@ -269,7 +270,7 @@ public sealed class RecallUI : UILogicBase<RecallUI>
     /// <summary>Starts a run with the chosen level and time.</summary>
     public void StartClick(SceneObject? go)
     {
-        Rooms.ClickSound();
+        ClickSound.Play();
         passId = 0;
         status = StatusRunning;
         runStartedAt = runDecidedAt = Platform.Time.Time;
@@ -376,7 +377,7 @@ public sealed class RecallUI : UILogicBase<RecallUI>
     /// <summary>A tap on a cell: a hit shows the cell's text again and closes it; a miss ends the run.</summary>
     public void CellClick(SceneObject? cell)
     {
-        Rooms.ClickSound();
+        ClickSound.Play();
         if (cell is null || !int.TryParse(cell.Name, NumberStyles.None, CultureInfo.InvariantCulture, out var position) || currentRecall is null)
         {
             return;
@@ -398,7 +399,7 @@ public sealed class RecallUI : UILogicBase<RecallUI>
     /// <summary>Leaves a shown result for the start state.</summary>
     public void TipClick(SceneObject? go)
     {
-        Rooms.ClickSound();
+        ClickSound.Play();
         if (status is not (StatusSuccessShown or StatusErrorShown))
         {
             return;
@@ -412,10 +413,10 @@ public sealed class RecallUI : UILogicBase<RecallUI>
     /// <summary>Returns to the hub; the next panel builds its cells anew.</summary>
     public void BackClick(SceneObject? go)
     {
-        Rooms.ClickSound();
+        ClickSound.Play();
         grid.Clear();
         CloseUI();
-        Rooms.OpenHub();
+        UILogicManager.Open(EUILogicType.RecordUI);
     }
 
     /// <summary>The start state: the choices and the start button.</summary>
@@ -625,22 +626,6 @@ public sealed class RecallUI : UILogicBase<RecallUI>
         if (cell.GetComponent<TouchArea>() is { } area)
         {
             area.Enabled = on;
-        }
-    }
-
-    private static void SetText(SceneObject? owner, string child, string text)
-    {
-        if (owner?.Find(child)?.GetComponent<Label>() is { } label)
-        {
-            label.Text = text;
-        }
-    }
-
-    private static void SetColor(SceneObject? owner, string child, Color color)
-    {
-        if (owner?.Find(child)?.GetComponent<Widget>() is { } widget)
-        {
-            widget.Color = color;
         }
     }
 }

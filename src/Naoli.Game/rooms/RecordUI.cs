@@ -30,6 +30,22 @@ public sealed class RecordUI : UILogicBase<RecordUI>
 
     private RecordUI() => Init();
 
+    /// <summary>The numbers of the hub's rows.</summary>
+    public static class Rooms
+    {
+        /// <summary>The memory room's number in the hub.</summary>
+        public const int Memory = 1;
+
+        /// <summary>The mental-arithmetic room's number in the hub.</summary>
+        public const int Arithmetic = 2;
+
+        /// <summary>The reaction room's number in the hub.</summary>
+        public const int Reaction = 3;
+
+        /// <summary>The number of the hub's row for the room under construction.</summary>
+        public const int UnderConstruction = 4;
+    }
+
     /// <summary>Opens the hub.</summary>
     public void Open() => PanelManager.Instance.CreatePanel(EUILogicType.RecordUI);
 
@@ -105,7 +121,7 @@ public sealed class RecordUI : UILogicBase<RecordUI>
     /// <summary>Opens the room of the tapped row in place of the hub; a room the game does not have leaves the hub open.</summary>
     public void ItemClick(SceneObject? row)
     {
-        Rooms.ClickSound();
+        ClickSound.Play();
         var text = row?.Find("value")?.GetComponent<Label>()?.Text;
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number))
         {
@@ -114,9 +130,9 @@ public sealed class RecordUI : UILogicBase<RecordUI>
 
         var opened = number switch
         {
-            Rooms.Reaction => Rooms.OpenReaction(),
-            Rooms.Arithmetic => Rooms.OpenArithmetic(),
-            Rooms.Memory => Rooms.OpenMemory(),
+            Rooms.Reaction => UILogicManager.Open(EUILogicType.ResponseUI),
+            Rooms.Arithmetic => UILogicManager.Open(EUILogicType.ComputeUI),
+            Rooms.Memory => UILogicManager.Open(EUILogicType.RecallUI),
             _ => false,
         };
 
@@ -129,8 +145,8 @@ public sealed class RecordUI : UILogicBase<RecordUI>
     /// <summary>Returns to the main menu.</summary>
     public void BackClick(SceneObject? go)
     {
-        Rooms.ClickSound();
-        Rooms.OpenMenu();
+        ClickSound.Play();
+        UILogicManager.Open(EUILogicType.LoginUI);
         CloseUI();
     }
 

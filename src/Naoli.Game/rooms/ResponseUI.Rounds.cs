@@ -1,5 +1,6 @@
 using System.Globalization;
 using Naoli.Engine;
+using static Naoli.Game.ScreenKit;
 
 namespace Naoli.Game;
 
@@ -45,7 +46,7 @@ public sealed partial class ResponseUI
                 Paint(Yellow);
             }
 
-            SetText(CakeText, (yellowCount / yellowHight).ToString(CultureInfo.InvariantCulture));
+            ShowText(CakeText, (yellowCount / yellowHight).ToString(CultureInfo.InvariantCulture));
             yellowCount--;
             if (yellowCount < yellowHight)
             {
@@ -58,7 +59,7 @@ public sealed partial class ResponseUI
         if (!everyYellowTimeEnd)
         {
             everyYellowTimeEnd = true;
-            SetText(CakeText, string.Empty);
+            ShowText(CakeText, string.Empty);
         }
 
         return false;
@@ -93,7 +94,7 @@ public sealed partial class ResponseUI
         };
         if (dots is not null)
         {
-            SetText(TimerText, WaitingText + dots);
+            ShowText(TimerText, WaitingText + dots);
         }
 
         redCount--;

@@ -3,6 +3,7 @@ using Naoli.Engine;
 using Naoli.Engine.Input;
 using Naoli.Engine.Scenes;
 using Naoli.Engine.UI;
+using static Naoli.Game.ScreenKit;
 
 namespace Naoli.Game;
 
@@ -182,7 +183,7 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
     /// <summary>Starts a test with the count and the sum at 0.</summary>
     public void StartClick(SceneObject? go)
     {
-        Rooms.ClickSound();
+        ClickSound.Play();
         InitGreenTimeTotal();
         trials.Clear();
         tooEarly = 0;
@@ -192,8 +193,8 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
     /// <summary>Leaves for the hub; the ticks and a pending pause go with the panel.</summary>
     public void BackClick(SceneObject? go)
     {
-        Rooms.ClickSound();
-        Rooms.OpenHub();
+        ClickSound.Play();
+        UILogicManager.Open(EUILogicType.RecordUI);
         CloseUI();
     }
 
@@ -206,11 +207,11 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
     /// </summary>
     public void CakeClick(SceneObject? go)
     {
-        Rooms.ClickSound();
+        ClickSound.Play();
         NoteGreenShown();
         if (errorClicked)
         {
-            SetText(CakeText, string.Empty);
+            ShowText(CakeText, string.Empty);
             Show(CakeText, false);
             errorClicked = false;
             ClearStatus();
@@ -221,7 +222,7 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
 
         if (isRed)
         {
-            SetText(CakeText, TooEarlyText);
+            ShowText(CakeText, TooEarlyText);
             Show(CakeText, true);
             errorClicked = true;
             tooEarly++;
@@ -242,11 +243,11 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
         trials.Add(new ReactionTrial(Math.Round(reaction * 1_000_000) / 1000, tooEarly));
         tooEarly = 0;
         Show(btnCake, true);
-        SetText(CakeText, "本次 " + Milliseconds(reaction) + " ms");
+        ShowText(CakeText, "本次 " + Milliseconds(reaction) + " ms");
         Show(CakeText, true);
         Show(btnResult, true);
-        SetText(btnResult?.Find("count"), "次数: " + clickCount.ToString(CultureInfo.InvariantCulture) + "/" + clickMaxCount.ToString(CultureInfo.InvariantCulture));
-        SetText(btnResult?.Find("value"), "结果: " + Milliseconds(greenTimeStampTotal) + " ms");
+        ShowText(btnResult?.Find("count"), "次数: " + clickCount.ToString(CultureInfo.InvariantCulture) + "/" + clickMaxCount.ToString(CultureInfo.InvariantCulture));
+        ShowText(btnResult?.Find("value"), "结果: " + Milliseconds(greenTimeStampTotal) + " ms");
         Show(Stats, false);
         if (clickCount < clickMaxCount)
         {
@@ -264,7 +265,7 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
         Show(btnCake, false);
         Show(btnTimer, true);
         Show(ResultTitle, true);
-        SetText(TimerTitle, FinalTitle);
+        ShowText(TimerTitle, FinalTitle);
         ShowStats();
         TrainingHistory.Record(new ReactionSession(trials.ToArray(), WholeMilliseconds(greenTimeStampTotal)));
     }
@@ -307,8 +308,8 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
     private void ShowStats()
     {
         var (line1, line2) = StatsText(trials.Select(static t => t.Milliseconds).ToArray());
-        SetText(Stats?.Find("line1"), line1);
-        SetText(Stats?.Find("line2"), line2);
+        ShowText(Stats?.Find("line1"), line1);
+        ShowText(Stats?.Find("line2"), line2);
         Show(Stats, true);
     }
 
@@ -317,23 +318,6 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
         if (cakeBg is not null)
         {
             cakeBg.Color = color;
-        }
-    }
-
-    private static void Show(SceneObject? target, bool shown) => target?.SetActive(shown);
-
-    // Texts change while the panel is open, after its own translation pass, so they are translated as they are shown.
-    private static void SetText(SceneObject? target, string text)
-    {
-        if (target?.GetComponent<Label>() is not { } label)
-        {
-            return;
-        }
-
-        label.Text = text;
-        if (Language.Type != (int)LanguageType.zn_ch)
-        {
-            Language.CheckLabel(target);
         }
     }
 }

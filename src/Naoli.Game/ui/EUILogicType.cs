@@ -63,9 +63,6 @@ public enum EUILogicType
     /// <summary>The mental-arithmetic room.</summary>
     ComputeUI = 19,
 
-    /// <summary>The progress screen: the training history by room.</summary>
-    ProgressUI = 20,
-
     /// <summary>One past the last panel type.</summary>
-    Max = 21,
+    Max = 20,
 }

@@ -2,6 +2,7 @@ using Naoli.Engine;
 using Naoli.Engine.Scenes;
 using Naoli.Engine.Storage;
 using Naoli.Engine.UI;
+using static Naoli.Game.ScreenKit;
 
 namespace Naoli.Game;
 
@@ -46,12 +47,12 @@ public sealed class GameSetUI : UILogicBase<GameSetUI>
     /// <summary>Fills the panel's labels: both switch states, their names, the title and the language name.</summary>
     public void init()
     {
-        SetText("setting/1/Labels", IsOff(MusicKey) ? Language.guangbi : Language.kaiqi);
-        SetText("setting/2/Labels", IsOff(SoundKey) ? Language.guangbi : Language.kaiqi);
-        SetText("setting/1/Label", Language.yinyue);
-        SetText("setting/2/Label", Language.yinxiao);
-        SetText("titleLabel", Language.GetLanguage(Language.youxishezhi));
-        SetText("setting/3/Label", Language.GetLanguageName());
+        SetText(transform, "setting/1/Labels", IsOff(MusicKey) ? Language.guangbi : Language.kaiqi);
+        SetText(transform, "setting/2/Labels", IsOff(SoundKey) ? Language.guangbi : Language.kaiqi);
+        SetText(transform, "setting/1/Label", Language.yinyue);
+        SetText(transform, "setting/2/Label", Language.yinxiao);
+        SetText(transform, "titleLabel", Language.GetLanguage(Language.youxishezhi));
+        SetText(transform, "setting/3/Label", Language.GetLanguageName());
     }
 
     /// <summary>Switches the music over, stores the new state and shows it.</summary>
@@ -61,13 +62,13 @@ public sealed class GameSetUI : UILogicBase<GameSetUI>
         {
             Settings.SetString(MusicKey, On);
             AudioTools.SetMusic(true);
-            SetText("setting/1/Labels", Language.kaiqi);
+            SetText(transform, "setting/1/Labels", Language.kaiqi);
         }
         else
         {
             AudioTools.SetMusic(false);
             Settings.SetString(MusicKey, Off);
-            SetText("setting/1/Labels", Language.guangbi);
+            SetText(transform, "setting/1/Labels", Language.guangbi);
         }
     }
 
@@ -78,13 +79,13 @@ public sealed class GameSetUI : UILogicBase<GameSetUI>
         {
             Settings.SetString(SoundKey, On);
             AudioTools.BSoundOpen = true;
-            SetText("setting/2/Labels", Language.kaiqi);
+            SetText(transform, "setting/2/Labels", Language.kaiqi);
         }
         else
         {
             Settings.SetString(SoundKey, Off);
             AudioTools.BSoundOpen = false;
-            SetText("setting/2/Labels", Language.guangbi);
+            SetText(transform, "setting/2/Labels", Language.guangbi);
         }
     }
 
@@ -100,13 +101,4 @@ public sealed class GameSetUI : UILogicBase<GameSetUI>
     public void Close(SceneObject? go) => CloseUI();
 
     private static bool IsOff(string key) => Settings.GetString(key) == Off;
-
-    // The switches may be used while no panel is bound; the stored state still changes.
-    private void SetText(string path, string text)
-    {
-        if (transform?.Find(path)?.GetComponent<Label>() is { } label)
-        {
-            label.Text = text;
-        }
-    }
 }

@@ -37,7 +37,7 @@ public sealed partial class PanelManager : Component
     /// <summary>Creates a manager with its fade list; use <see cref="Instance"/>.</summary>
     public PanelManager()
     {
-        EffectList = new[] { "BattleEndUI", "CardInfoUI", "ChengjiuUI", "GameSetUI", "HeroInfoUI", "MessageBoxUI", "SkillInfoUI", "GushiUI" };
+        EffectList = Screens.FadeList;
     }
 
     /// <summary>The one manager; when there is none, or it was destroyed, a new one is attached to the scene object "AppMain".</summary>

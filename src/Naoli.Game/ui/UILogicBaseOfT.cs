@@ -5,7 +5,7 @@ namespace Naoli.Game;
 /// <summary>
 /// Base of a screen's logic that gives it its one instance: <c>T.Instance</c> creates it on first use
 /// (through the screen's own private constructor) and keeps it for the run, and a new run forgets it.
-/// A screen is this class, one row in <see cref="UILogicManager"/> and its panel template.
+/// A screen is this class, one row in <see cref="Screens"/>, its panel template and its language rows.
 /// </summary>
 public abstract class UILogicBase<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicConstructors)] T> : UILogicBase
     where T : UILogicBase<T>

@@ -60,10 +60,38 @@ public class UILogicManagerTests
             Assert.Equal(
                 new[] { "LoginUI", "RecordUI", "ChoiceGameUI", "RefractionUI", "MainUI", "BattleEndUI", "LoadingUI", "GMUI", "MessageBoxUI", "PopWordUI", "ChangeDayEffectUI", "WaitLoadingUI", "GameSetUI", "RecallUI", "ResponseUI", "PrimeUI", "ComputeUI", "ProgressUI" },
                 UILogicManager.m_uiLogic.Keys);
+            Assert.Equal(Screens.Names, UILogicManager.m_uiLogic.Keys);
         }
 
         using var next = FreshRun.Create();
         Assert.NotSame(first, LoginUI.Instance);
         Assert.Same(LoginUI.Instance, UILogicManager.GetUILogic("LoginUI"));
+    }
+
+    [Fact]
+    public void A_row_of_a_panel_type_is_named_after_it_and_the_types_stop_at_the_systems_last()
+    {
+        Assert.All(Screens.All.Where(screen => screen.Type is not null), screen => Assert.Equal(UILogicManager.GetUIName(screen.Type!.Value), screen.Name));
+        Assert.Equal(20, (int)EUILogicType.Max);
+        Assert.Equal("ProgressUI", Assert.Single(Screens.All, screen => screen.Type is null).Name);
+        Assert.Equal("ProgressUI_uipkg", Screens.All[^1].Template);
+    }
+
+    [Fact]
+    public void The_fade_list_keeps_its_names_in_its_order()
+    {
+        Assert.Equal(new[] { "BattleEndUI", "CardInfoUI", "ChengjiuUI", "GameSetUI", "HeroInfoUI", "MessageBoxUI", "SkillInfoUI", "GushiUI" }, Screens.FadeList);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("HeroBodyRenderUI")]
+    [InlineData("mainui")]
+    public void Opening_a_name_that_is_not_a_screen_opens_nothing(string? name)
+    {
+        using var host = FreshRun.Create();
+
+        Assert.False(UILogicManager.Open(name));
     }
 }

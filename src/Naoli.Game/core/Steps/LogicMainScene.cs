@@ -80,11 +80,16 @@ public class LogicMainScene : LogicSceneBase
     /// <summary>Opens the main menu (or the panel the command line asked for in its place) and schedules the end of the loading state 0.2 s later, when the loading screen closes over it and a message about saving may open.</summary>
     public void DataLoadBack()
     {
-        var opened = Rooms.OpenByName(NaoliGame.StartPanel);
+        var opened = UILogicManager.Open(NaoliGame.StartPanel);
         PanelManager.Instance.EssentialPanel = opened ? NaoliGame.StartPanel : UILogicManager.GetUIName(EUILogicType.LoginUI);
         if (!opened)
         {
-            LoginUI.Instance.Open();
+            if (!string.IsNullOrEmpty(NaoliGame.StartPanel))
+            {
+                Platform.Log.Error($"No panel is registered as '{NaoliGame.StartPanel}'; the main menu opens instead.");
+            }
+
+            UILogicManager.Open(EUILogicType.LoginUI);
         }
 
         TimerManager.Instance.Schedule(0.2f, OnLoadingDone, true);
