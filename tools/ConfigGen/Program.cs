@@ -5,14 +5,14 @@ using Naoli.Tools.ConfigGen.Idl;
 const string Usage = """
     Usage: dotnet run --project tools/ConfigGen -- <command>
 
-      code    regenerate the row, table and enumeration classes in src/Naoli.Game/Common/Config/
-              from tools/ConfigTables/Config.thrift
-      tables  rebuild the table assets in assets/Resources/ResTxt/ from tools/ConfigTables/*.json
-      all     code, then tables
-      check   change nothing; fail if the classes or the assets differ from what the sources give
+      code FOLDER  write the row, table and enumeration classes from tools/ConfigTables/Config.thrift
+                   into FOLDER, removing any other .cs file there; the game project's build runs this
+                   into its intermediate folder, so the classes are never committed
+      tables       rebuild the table assets in assets/Resources/ResTxt/ from tools/ConfigTables/*.json
+      check        change nothing; fail if the table assets differ from what the sources give
     """;
 
-if (args.Length != 1 || args[0] is not ("code" or "tables" or "all" or "check"))
+if (!(args is ["code", _] || args is ["tables" or "check"]))
 {
     Console.Error.WriteLine(Usage);
     return 2;
@@ -23,15 +23,27 @@ try
 {
     var paths = RepoPaths.Find();
     var idl = IdlParser.Parse("tools/ConfigTables/Config.thrift", File.ReadAllText(paths.Definition, utf8));
-    var code = Generated(paths, idl);
 
+    if (args[0] == "code")
+    {
+        var folder = Path.GetFullPath(args[1]);
+        var code = Generated(folder, idl);
+        foreach (var file in StaleCode(folder, code))
+        {
+            File.Delete(file);
+        }
+
+        WriteAll(folder, code);
+        return 0;
+    }
+
+    var tables = Tables(paths, idl);
     if (args[0] == "check")
     {
-        var tables = Tables(paths, idl);
-        var differences = code.Concat(tables)
+        var differences = tables
             .Where(file => !File.Exists(file.Key) || !File.ReadAllBytes(file.Key).AsSpan().SequenceEqual(file.Value))
             .Select(file => "differs from its source: " + Path.GetRelativePath(paths.Root, file.Key))
-            .Concat(StaleCode(paths, code).Concat(StaleAssets(paths, tables)).Select(file => "has no source: " + Path.GetRelativePath(paths.Root, file)))
+            .Concat(StaleAssets(paths, tables).Select(file => "has no source: " + Path.GetRelativePath(paths.Root, file)))
             .ToList();
         foreach (var difference in differences)
         {
@@ -40,36 +52,20 @@ try
 
         if (differences.Count > 0)
         {
-            Console.Error.WriteLine("Run `dotnet run --project tools/ConfigGen -- all` and commit the result.");
+            Console.Error.WriteLine("Run `dotnet run --project tools/ConfigGen -- tables` and commit the result.");
             return 1;
         }
 
-        Console.WriteLine($"{code.Count} generated classes and {tables.Count} table assets match their sources.");
+        Console.WriteLine($"{tables.Count} table assets match their sources.");
         return 0;
     }
 
-    if (args[0] is "code" or "all")
+    foreach (var file in StaleAssets(paths, tables))
     {
-        foreach (var file in StaleCode(paths, code))
-        {
-            File.Delete(file);
-            Console.WriteLine("removed " + Path.GetRelativePath(paths.Root, file));
-        }
-
-        WriteAll(paths, code);
+        Console.WriteLine("warning: no source builds " + Path.GetRelativePath(paths.Root, file));
     }
 
-    if (args[0] is "tables" or "all")
-    {
-        var tables = Tables(paths, idl);
-        foreach (var file in StaleAssets(paths, tables))
-        {
-            Console.WriteLine("warning: no source builds " + Path.GetRelativePath(paths.Root, file));
-        }
-
-        WriteAll(paths, tables);
-    }
-
+    WriteAll(paths.Root, tables);
     return 0;
 }
 catch (Exception e) when (e is IdlException or InvalidDataException or IOException)
@@ -78,9 +74,9 @@ catch (Exception e) when (e is IdlException or InvalidDataException or IOExcepti
     return 1;
 }
 
-Dictionary<string, byte[]> Generated(RepoPaths paths, IdlDocument idl) =>
+Dictionary<string, byte[]> Generated(string folder, IdlDocument idl) =>
     CodeGenerator.Generate(idl).ToDictionary(
-        file => Path.Combine(paths.GameProject, file.Key.Replace('/', Path.DirectorySeparatorChar)),
+        file => Path.Combine(folder, file.Key.Replace('/', Path.DirectorySeparatorChar)),
         file => utf8.GetBytes(file.Value));
 
 Dictionary<string, byte[]> Tables(RepoPaths paths, IdlDocument idl)
@@ -96,21 +92,19 @@ Dictionary<string, byte[]> Tables(RepoPaths paths, IdlDocument idl)
     return result;
 }
 
-// Generated files are told from hand-written ones by their header line.
-IEnumerable<string> StaleCode(RepoPaths paths, Dictionary<string, byte[]> code) =>
-    CodeGenerator.OutputFolders
-        .Select(folder => Path.Combine(paths.GameProject, folder))
-        .Where(Directory.Exists)
-        .SelectMany(folder => Directory.GetFiles(folder, "*.cs"))
-        .Where(file => !code.ContainsKey(file) && File.ReadLines(file).FirstOrDefault() == CodeGenerator.Header)
-        .ToList();
+// The output folder holds nothing but generated classes, so a class whose definition is gone goes too.
+IEnumerable<string> StaleCode(string folder, Dictionary<string, byte[]> code) =>
+    Directory.Exists(folder)
+        ? Directory.GetFiles(folder, "*.cs", SearchOption.AllDirectories).Where(file => !code.ContainsKey(file)).ToList()
+        : [];
 
 IEnumerable<string> StaleAssets(RepoPaths paths, Dictionary<string, byte[]> tables) =>
     Directory.Exists(paths.Assets)
         ? Directory.GetFiles(paths.Assets, "*_txtpkg.bytes").Where(file => !tables.ContainsKey(file)).ToList()
         : [];
 
-void WriteAll(RepoPaths paths, Dictionary<string, byte[]> files)
+// Unchanged files keep their time stamps, so the compiler's own up-to-date check still holds.
+void WriteAll(string root, Dictionary<string, byte[]> files)
 {
     foreach (var (file, bytes) in files.OrderBy(f => f.Key, StringComparer.Ordinal))
     {
@@ -121,6 +115,6 @@ void WriteAll(RepoPaths paths, Dictionary<string, byte[]> files)
 
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllBytes(file, bytes);
-        Console.WriteLine("wrote " + Path.GetRelativePath(paths.Root, file));
+        Console.WriteLine("wrote " + Path.GetRelativePath(root, file));
     }
 }

@@ -1,6 +1,6 @@
 namespace Naoli.Tools.ConfigGen;
 
-/// <summary>Where the generator reads its sources and writes its output, relative to the repository root.</summary>
+/// <summary>Where the generator reads its sources and writes the table assets, relative to the repository root.</summary>
 public sealed class RepoPaths
 {
     private RepoPaths(string root) => Root = root;
@@ -13,9 +13,6 @@ public sealed class RepoPaths
 
     /// <summary>The definition file.</summary>
     public string Definition => Path.Combine(Sources, "Config.thrift");
-
-    /// <summary>The game project, below which the generated classes live.</summary>
-    public string GameProject => Path.Combine(Root, "src", "Naoli.Game");
 
     /// <summary>The folder of the built table assets.</summary>
     public string Assets => Path.Combine(Root, "assets", "Resources", "ResTxt");
