@@ -42,7 +42,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
     public IAudioOutput CreateOutput()
     {
         ObjectDisposedException.ThrowIf(!open, this);
-        var output = new RaylibAudioOutput(this);
+        var output = RaylibAudioOutput.Create(this);
         outputs.Add(output);
         return output;
     }

@@ -6,206 +6,96 @@ using static Raylib_cs.Raylib;
 namespace Naoli.Engine.Raylib;
 
 /// <summary>
-/// An output of the <see cref="RaylibAudioDevice"/>: an alias of the clip's sound. Raylib's sounds
-/// cannot seek, so the position is counted here on the real clock; Play resumes a paused sound when
-/// it is asked to start where the sound was paused, and starts from the beginning otherwise. A
-/// looping clip starts again when raylib reports it has ended; mute plays at volume 0.
+/// An output of the <see cref="RaylibAudioDevice"/>: the shared <see cref="AudioOutputState"/>
+/// decides what the clip does, and a voice mirrors each change onto an alias of the clip's sound.
+/// Raylib's sounds cannot seek, so a clip started anywhere but where it was paused sounds from its
+/// beginning (and stops when the state says the clip has ended); mute plays at volume 0.
 /// </summary>
-internal sealed class RaylibAudioOutput : IAudioOutput
+internal sealed class RaylibAudioOutput : AudioOutput
 {
-    private RaylibAudioDevice? device;
-    private AudioClip? clip;
-    private Sound? alias;
-    private float volume = 1f;
-    private float pitch = 1f;
-    private bool mute;
-    private float time;
-    private float pausedAt;
-    private State state;
+    private readonly RaylibAudioDevice device;
+    private readonly Voice voice;
 
-    internal RaylibAudioOutput(RaylibAudioDevice device) => this.device = device;
-
-    private enum State
+    private RaylibAudioOutput(RaylibAudioDevice device, Voice voice)
+        : base(voice)
     {
-        Stopped,
-        Playing,
-        Paused,
+        this.device = device;
+        this.voice = voice;
     }
 
+    internal static RaylibAudioOutput Create(RaylibAudioDevice device) => new(device, new Voice(device));
+
     /// <inheritdoc />
-    public AudioClip? Clip
+    protected override void Released()
     {
-        get => clip;
-        set
+        voice.Load(null);
+        device.Forget(this);
+    }
+
+    private sealed class Voice(RaylibAudioDevice device) : IAudioVoice
+    {
+        private Sound? alias;
+
+        public void Load(AudioClip? clip)
         {
-            if (ReferenceEquals(clip, value))
+            if (alias is { } old)
             {
-                return;
+                UnloadSoundAlias(old);
+                alias = null;
             }
 
-            Stop();
-            UnloadAlias();
-            clip = value;
-            if (value is not null && device?.SoundOf(value) is { } sound)
+            if (clip is not null && device.SoundOf(clip) is { } sound)
             {
                 alias = LoadSoundAlias(sound);
-                ApplyVolume();
-                SetSoundPitch(alias.Value, pitch);
             }
         }
-    }
 
-    /// <inheritdoc />
-    public float Volume
-    {
-        get => volume;
-        set
+        public void Start(float position)
         {
-            volume = AudioSource.ClampVolume(value, volume);
-            ApplyVolume();
+            if (alias is { } sound)
+            {
+                PlaySound(sound);
+            }
         }
-    }
 
-    /// <inheritdoc />
-    public float Pitch
-    {
-        get => pitch;
-        set
+        public void Resume()
         {
-            pitch = AudioSource.ClampPitch(value, pitch);
+            if (alias is { } sound)
+            {
+                ResumeSound(sound);
+            }
+        }
+
+        public void Pause()
+        {
+            if (alias is { } sound)
+            {
+                PauseSound(sound);
+            }
+        }
+
+        public void Stop()
+        {
+            if (alias is { } sound)
+            {
+                StopSound(sound);
+            }
+        }
+
+        public void SetVolume(float volume)
+        {
+            if (alias is { } sound)
+            {
+                SetSoundVolume(sound, volume);
+            }
+        }
+
+        public void SetPitch(float pitch)
+        {
             if (alias is { } sound)
             {
                 SetSoundPitch(sound, pitch);
             }
-        }
-    }
-
-    /// <inheritdoc />
-    public bool Loop { get; set; }
-
-    /// <inheritdoc />
-    public bool Mute
-    {
-        get => mute;
-        set
-        {
-            mute = value;
-            ApplyVolume();
-        }
-    }
-
-    /// <inheritdoc />
-    public float Time
-    {
-        get => time;
-        set
-        {
-            // A playing sound cannot be moved; the position only says where the next Play should start.
-            if (state != State.Playing && float.IsFinite(value))
-            {
-                time = Math.Clamp(value, 0f, clip?.LengthSeconds ?? 0f);
-            }
-        }
-    }
-
-    /// <inheritdoc />
-    public bool IsPlaying => state == State.Playing && alias is { } sound && IsSoundPlaying(sound);
-
-    /// <inheritdoc />
-    public void Play()
-    {
-        if (alias is not { } sound)
-        {
-            return;
-        }
-
-        if (state == State.Paused && time == pausedAt)
-        {
-            ResumeSound(sound);
-        }
-        else
-        {
-            PlaySound(sound);
-            time = 0f;
-        }
-
-        state = State.Playing;
-    }
-
-    /// <inheritdoc />
-    public void Pause()
-    {
-        if (state == State.Playing && alias is { } sound)
-        {
-            PauseSound(sound);
-            pausedAt = time;
-            state = State.Paused;
-        }
-    }
-
-    /// <inheritdoc />
-    public void Stop()
-    {
-        if (alias is { } sound)
-        {
-            StopSound(sound);
-        }
-
-        state = State.Stopped;
-        time = 0f;
-    }
-
-    /// <inheritdoc />
-    public void Dispose()
-    {
-        if (device is null)
-        {
-            return;
-        }
-
-        Stop();
-        UnloadAlias();
-        device.Forget(this);
-        device = null;
-    }
-
-    internal void Advance(float realSeconds)
-    {
-        if (state != State.Playing || alias is not { } sound)
-        {
-            return;
-        }
-
-        if (IsSoundPlaying(sound))
-        {
-            time = Math.Min(time + realSeconds * pitch, clip!.LengthSeconds);
-        }
-        else if (Loop)
-        {
-            PlaySound(sound);
-            time = 0f;
-        }
-        else
-        {
-            state = State.Stopped;
-            time = 0f;
-        }
-    }
-
-    private void ApplyVolume()
-    {
-        if (alias is { } sound)
-        {
-            SetSoundVolume(sound, mute ? 0f : volume);
-        }
-    }
-
-    private void UnloadAlias()
-    {
-        if (alias is { } sound)
-        {
-            UnloadSoundAlias(sound);
-            alias = null;
         }
     }
 }

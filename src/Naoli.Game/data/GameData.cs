@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Naoli.Engine;
 using Naoli.Engine.Storage;
 
 namespace Naoli.Game;
@@ -40,8 +39,19 @@ public class GameData : Singleton<GameData>
     /// <summary>Whether the main menu is up, so that a message box shows over it.</summary>
     private bool bMenuShown;
 
+    private readonly IHostServices services;
+
+    /// <summary>The save of the current host's player; use <c>GameData.Instance</c>.</summary>
+    public GameData()
+        : this(HostServices.Current)
+    {
+    }
+
+    /// <summary>The save in <paramref name="services"/>' persistent folder, with its warnings in their log.</summary>
+    public GameData(IHostServices services) => this.services = services;
+
     /// <summary>Full path of the save file.</summary>
-    public string SavePath => Path.Combine(Platform.Host.Folders.PersistentData, "android", FileName);
+    public string SavePath => Path.Combine(services.Folders.PersistentData, "android", FileName);
 
     /// <summary>Whether anything stands at the save path: a save file, or something in its place (a folder, a link, a pipe) that loading moves aside.</summary>
     public bool BHaveSave() => Path.Exists(SavePath);
@@ -52,7 +62,7 @@ public class GameData : Singleton<GameData>
         var removed = AtomicFile.RemoveStaleTemporaries(SavePath);
         if (removed.Count > 0)
         {
-            Platform.Log.Info($"Removed {removed.Count} temporary files of interrupted saves beside {SavePath}.");
+            services.Log.Info($"Removed {removed.Count} temporary files of interrupted saves beside {SavePath}.");
         }
     }
 
@@ -265,14 +275,14 @@ public class GameData : Singleton<GameData>
         string fate;
         try
         {
-            fate = "it was kept as " + AtomicFile.MoveAside(path, Platform.Host.WallClock.LocalNow);
+            fate = "it was kept as " + AtomicFile.MoveAside(path, services.WallClock.LocalNow);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             fate = $"it could not be moved aside ({e.Message})";
         }
 
-        Platform.Log.Warning($"The save file {path} could not be read ({problem}); {fate} and the game starts as a new player.");
+        services.Log.Warning($"The save file {path} could not be read ({problem}); {fate} and the game starts as a new player.");
         StartAsNewPlayer();
     }
 
@@ -286,7 +296,7 @@ public class GameData : Singleton<GameData>
 
     private void SaveFailed(string path, Exception failure)
     {
-        Platform.Log.Warning($"The save file {path} could not be written ({failure.Message}); the game goes on and the next change is saved again.");
+        services.Log.Warning($"The save file {path} could not be written ({failure.Message}); the game goes on and the next change is saved again.");
         if (bSaveTipShown)
         {
             return;

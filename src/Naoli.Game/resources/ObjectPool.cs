@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using Naoli.Engine;
 
 namespace Naoli.Game;
 
@@ -29,6 +28,16 @@ public sealed class ObjectPool : IObjectPool, IDisposable
     private int maxObjCount;
     private int shrinkPoint;
     private bool supportReset;
+    private readonly IHostServices services;
+
+    /// <summary>An empty pool that logs to the current host.</summary>
+    public ObjectPool()
+        : this(HostServices.Current)
+    {
+    }
+
+    /// <summary>An empty pool that logs to <paramref name="services"/>' log.</summary>
+    public ObjectPool(IHostServices services) => this.services = services;
 
     /// <inheritdoc />
     public event CallBackObjPool? PoolShrinked;
@@ -182,7 +191,7 @@ public sealed class ObjectPool : IObjectPool, IDisposable
         {
             if (!isInPool(hashCode))
             {
-                Platform.Log.Error("Found Object not in pool when you want to check this object is idle in pool >_<");
+                services.Log.Error("Found Object not in pool when you want to check this object is idle in pool >_<");
                 return false;
             }
 
@@ -201,7 +210,7 @@ public sealed class ObjectPool : IObjectPool, IDisposable
         {
             for (var i = 0; i < keyList.Count; i++)
             {
-                Platform.Log.Info(hashTableObjs[keyList[i]].ToString() ?? string.Empty);
+                services.Log.Info(hashTableObjs[keyList[i]].ToString() ?? string.Empty);
             }
         }
     }
@@ -338,7 +347,7 @@ public sealed class ObjectPool : IObjectPool, IDisposable
 
     private int FailCreation(string reason)
     {
-        Platform.Log.Error("ObjectPool " + destType?.Name + " used out!!!!!" + reason);
+        services.Log.Error("ObjectPool " + destType?.Name + " used out!!!!!" + reason);
         maxObjCount = keyList.Count;
         if (maxObjCount < minObjCount)
         {

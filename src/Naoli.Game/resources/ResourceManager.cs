@@ -1,4 +1,3 @@
-using Naoli.Engine;
 using Naoli.Engine.Resources;
 
 namespace Naoli.Game;
@@ -24,12 +23,20 @@ public class ResourceManager : Singleton<ResourceManager>
     private readonly LoadLocalResourceCallback resourceLoaded;
     private readonly LoadLocalAssetCallback assetLoaded;
     private readonly LoadLocalProgress progressed;
+    private readonly IHostServices services;
 
     static ResourceManager() => GameStatics.OnReset(static () => isUseBundle = false);
 
-    /// <summary>Creates the record lists of the kinds that can be requested.</summary>
+    /// <summary>Creates the record lists of the kinds that can be requested, logging to the current host; use <c>ResourceManager.Instance</c>.</summary>
     public ResourceManager()
+        : this(HostServices.Current)
     {
+    }
+
+    /// <summary>Creates the record lists of the kinds that can be requested, logging to <paramref name="services"/>' log.</summary>
+    public ResourceManager(IHostServices services)
+    {
+        this.services = services;
         foreach (var type in new[]
         {
             EAssetType.Lua, EAssetType.Sound, EAssetType.Effect, EAssetType.Model, EAssetType.Scene, EAssetType.Txt, EAssetType.Animation,
@@ -59,7 +66,7 @@ public class ResourceManager : Singleton<ResourceManager>
         var type = FilePath.GetAssetType(szResourceName);
         if (!m_ResourceData.TryGetValue(type, out var list))
         {
-            Platform.Log.Error("资源加载出错  name=" + szResourceName);
+            services.Log.Error("资源加载出错  name=" + szResourceName);
             return -1;
         }
 
@@ -103,7 +110,7 @@ public class ResourceManager : Singleton<ResourceManager>
         var type = FilePath.GetAssetType(szResourceName);
         if (!m_ResourceData.TryGetValue(type, out var list))
         {
-            Platform.Log.Error("ReleaseResource   type null  name=" + szResourceName);
+            services.Log.Error("ReleaseResource   type null  name=" + szResourceName);
             return;
         }
 
@@ -151,7 +158,7 @@ public class ResourceManager : Singleton<ResourceManager>
 
         if (data.m_WWW?.AssetBundle is not { } bundle)
         {
-            Platform.Log.Error("szResourceName : " + szResourceName + " create assetbundle faild");
+            services.Log.Error("szResourceName : " + szResourceName + " create assetbundle faild");
             return null;
         }
 
@@ -265,7 +272,7 @@ public class ResourceManager : Singleton<ResourceManager>
         return null;
     }
 
-    private static void CallWaiting(ResourceData data, string strName, int nResId, object? param)
+    private void CallWaiting(ResourceData data, string strName, int nResId, object? param)
     {
         data.IsDelivering = true;
         try
@@ -280,7 +287,7 @@ public class ResourceManager : Singleton<ResourceManager>
         }
         catch (Exception e)
         {
-            Platform.Log.Error("资源加载回调出错 name=" + strName + e);
+            services.Log.Error("资源加载回调出错 name=" + strName + e);
             data.m_callBackList.Clear();
         }
         finally

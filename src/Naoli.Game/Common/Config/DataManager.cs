@@ -1,4 +1,3 @@
-using Naoli.Engine;
 
 namespace Naoli.Game;
 
@@ -35,6 +34,17 @@ public class DataManager : Singleton<DataManager>
 
     /// <summary>The number of tables parsed so far.</summary>
     public int m_iLoadCount;
+
+    private readonly IHostServices services;
+
+    /// <summary>The tables of the current host, logging there; use <c>DataManager.Instance</c>.</summary>
+    public DataManager()
+        : this(HostServices.Current)
+    {
+    }
+
+    /// <summary>The tables, with their load failures in <paramref name="services"/>' log.</summary>
+    public DataManager(IHostServices services) => this.services = services;
 
     /// <summary>Called with none once the seventh table has been parsed.</summary>
     public ResourceLoadFinish? m_LoadAllDataCallBack;
@@ -77,7 +87,7 @@ public class DataManager : Singleton<DataManager>
     {
         if (param is not string name || name.Length == 0)
         {
-            Platform.Log.Error("Load txtname is null!");
+            services.Log.Error("Load txtname is null!");
             return;
         }
 
@@ -95,7 +105,7 @@ public class DataManager : Singleton<DataManager>
         }
         catch (Exception e)
         {
-            Platform.Log.Error("Load txt failed name=" + name + " " + e.GetType().Name + ": " + e.Message);
+            services.Log.Error("Load txt failed name=" + name + " " + e.GetType().Name + ": " + e.Message);
         }
     }
 

@@ -1,4 +1,3 @@
-using Naoli.Engine;
 
 namespace Naoli.Game;
 
@@ -8,9 +7,18 @@ public class LogicEventMgr : Singleton<LogicEventMgr>
     /// <summary>The events by value.</summary>
     public Dictionary<ELoigc_Event, EventBase> m_LogicEventDic = new();
 
-    /// <summary>Creates one empty event per value.</summary>
+    private readonly IHostServices services;
+
+    /// <summary>Creates one empty event per value, logging to the current host; use <c>LogicEventMgr.Instance</c>.</summary>
     public LogicEventMgr()
+        : this(HostServices.Current)
     {
+    }
+
+    /// <summary>Creates one empty event per value, logging to <paramref name="services"/>' log.</summary>
+    public LogicEventMgr(IHostServices services)
+    {
+        this.services = services;
         foreach (var value in Enum.GetValues<ELoigc_Event>())
         {
             m_LogicEventDic[value] = new EventBase();
@@ -26,7 +34,7 @@ public class LogicEventMgr : Singleton<LogicEventMgr>
         }
         else
         {
-            Platform.Log.Error(string.Format("RegisterLogicEvent failed! Event: [{0}] ", eEvent));
+            services.Log.Error(string.Format("RegisterLogicEvent failed! Event: [{0}] ", eEvent));
         }
     }
 
@@ -39,7 +47,7 @@ public class LogicEventMgr : Singleton<LogicEventMgr>
         }
         else
         {
-            Platform.Log.Warning(string.Format("UnRegisterLogicEvent failed! Event: [{0}] ", eEvent));
+            services.Log.Warning(string.Format("UnRegisterLogicEvent failed! Event: [{0}] ", eEvent));
         }
     }
 
@@ -52,7 +60,7 @@ public class LogicEventMgr : Singleton<LogicEventMgr>
         }
         else
         {
-            Platform.Log.Warning(string.Format("ExecuteLogicEvent failed! Evnet: [{0}] ", eEvent));
+            services.Log.Warning(string.Format("ExecuteLogicEvent failed! Evnet: [{0}] ", eEvent));
         }
     }
 }

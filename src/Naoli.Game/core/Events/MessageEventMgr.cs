@@ -1,5 +1,4 @@
 using System.Reflection;
-using Naoli.Engine;
 
 namespace Naoli.Game;
 
@@ -9,15 +8,30 @@ public class MessageEventMgr : Singleton<MessageEventMgr>
     /// <summary>The events by message id.</summary>
     public Dictionary<int, EventBase> m_MsgEventDic = new();
 
+    private readonly IHostServices services;
+
     /// <summary>Creates one empty event per server-to-client message constant.</summary>
     public MessageEventMgr()
-        : this(typeof(MsgID))
+        : this(typeof(MsgID), HostServices.Current)
     {
     }
 
-    /// <summary>Builds the table from the constants of <paramref name="constants"/>.</summary>
-    internal MessageEventMgr(Type constants)
+    /// <summary>Creates one empty event per server-to-client message constant, logging to <paramref name="services"/>' log.</summary>
+    public MessageEventMgr(IHostServices services)
+        : this(typeof(MsgID), services)
     {
+    }
+
+    /// <summary>Builds the table from the constants of <paramref name="constants"/>, logging to the current host.</summary>
+    internal MessageEventMgr(Type constants)
+        : this(constants, HostServices.Current)
+    {
+    }
+
+    /// <summary>Builds the table from the constants of <paramref name="constants"/>, logging to <paramref name="services"/>' log.</summary>
+    internal MessageEventMgr(Type constants, IHostServices services)
+    {
+        this.services = services;
         foreach (var field in constants.GetFields(BindingFlags.Public | BindingFlags.Static))
         {
             if (field.IsLiteral && field.Name.StartsWith("S2C_", StringComparison.Ordinal))
@@ -36,7 +50,7 @@ public class MessageEventMgr : Singleton<MessageEventMgr>
         }
         else
         {
-            Platform.Log.Error(string.Format("RegisterMsgEvent failed! ID: [{0}] ", iMsgID));
+            services.Log.Error(string.Format("RegisterMsgEvent failed! ID: [{0}] ", iMsgID));
         }
     }
 
@@ -49,7 +63,7 @@ public class MessageEventMgr : Singleton<MessageEventMgr>
         }
         else
         {
-            Platform.Log.Warning(string.Format("UnRegisterMsgEvent failed! ID: [{0}] ", iMsgID));
+            services.Log.Warning(string.Format("UnRegisterMsgEvent failed! ID: [{0}] ", iMsgID));
         }
     }
 
@@ -62,7 +76,7 @@ public class MessageEventMgr : Singleton<MessageEventMgr>
         }
         else
         {
-            Platform.Log.Warning(string.Format("ExecuteMsgEvent failed! ID: [{0}] ", iMsgID));
+            services.Log.Warning(string.Format("ExecuteMsgEvent failed! ID: [{0}] ", iMsgID));
         }
     }
 }

@@ -1,4 +1,3 @@
-using Naoli.Engine;
 
 namespace Naoli.Game;
 
@@ -16,10 +15,15 @@ public sealed class TimeControl
     private DateTime m_startTime;
     private long m_ServerStartTime;
 
+    private readonly IHostServices services;
+
     static TimeControl() => GameStatics.OnReset(static () => instance = null);
 
-    /// <summary>The one instance, created on first use.</summary>
-    public static TimeControl Instance => instance ??= new TimeControl();
+    /// <summary>A clock utility over <paramref name="services"/>' clocks; the game uses <see cref="Instance"/>.</summary>
+    public TimeControl(IHostServices services) => this.services = services;
+
+    /// <summary>The one instance, over the current host's clocks, created on first use.</summary>
+    public static TimeControl Instance => instance ??= new TimeControl(HostServices.Current);
 
     /// <summary>Whether the game runs at double speed.</summary>
     public bool DoubleSpeed
@@ -50,29 +54,29 @@ public sealed class TimeControl
     }
 
     /// <summary>Takes the start-up instant: the current UTC time in whole milliseconds since the epoch.</summary>
-    public void InitializeTimecontrol() => m_Now = WholeMilliseconds(Platform.Host.WallClock.UtcNow - UnixEpoch);
+    public void InitializeTimecontrol() => m_Now = WholeMilliseconds(services.WallClock.UtcNow - UnixEpoch);
 
     /// <summary>Game (scaled) seconds since start.</summary>
-    public double GetTime() => Platform.Time.Time;
+    public double GetTime() => services.Clock.Time;
 
     /// <summary>Real seconds since start.</summary>
-    public double GetRealTime() => Platform.Time.RealTimeSinceStartup;
+    public double GetRealTime() => services.Clock.RealTimeSinceStartup;
 
     /// <summary>Game (scaled) duration of the current frame in seconds.</summary>
-    public float GetDeltaTime() => Platform.Time.DeltaTime;
+    public float GetDeltaTime() => services.Clock.DeltaTime;
 
     /// <summary>Sets the platform's time scale to <paramref name="fScale"/>, doubled while double speed is on.</summary>
-    public void SetTimeScale(float fScale) => Platform.Time.TimeScale = m_bDoubleSpeed ? fScale * 2f : fScale;
+    public void SetTimeScale(float fScale) => services.Clock.TimeScale = m_bDoubleSpeed ? fScale * 2f : fScale;
 
     /// <summary>Switches double speed on or off, halving or doubling the current time scale.</summary>
     public void ToggleDoubleSpeed()
     {
-        Platform.Time.TimeScale *= m_bDoubleSpeed ? 0.5f : 2f;
+        services.Clock.TimeScale *= m_bDoubleSpeed ? 0.5f : 2f;
         m_bDoubleSpeed = !m_bDoubleSpeed;
     }
 
     /// <summary>Server time now in milliseconds: the local time elapsed since <see cref="M_startTime"/> plus <see cref="ServerStartTime"/>.</summary>
-    public long NowTime() => WholeMilliseconds(Platform.Host.WallClock.LocalNow - m_startTime) + m_ServerStartTime;
+    public long NowTime() => WholeMilliseconds(services.WallClock.LocalNow - m_startTime) + m_ServerStartTime;
 
     /// <summary>Milliseconds from 1970-01-01 00:00:00 UTC to <paramref name="date"/> converted to UTC.</summary>
     public long ToUnixTime(DateTime date) => WholeMilliseconds(date.ToUniversalTime() - UnixEpoch);

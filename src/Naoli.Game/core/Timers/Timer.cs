@@ -1,4 +1,3 @@
-using Naoli.Engine;
 
 namespace Naoli.Game;
 
@@ -14,16 +13,21 @@ public sealed class Timer : IPooledObjSupporter, IDisposable
     private float f_TriggerTime;
     private int _groupId;
     private string? name;
+    private readonly IHostServices services;
 
     /// <summary>The callback, which is also the timer's key in the scheduler.</summary>
     internal TimerTickCallback? onTimerTick;
 
     static Timer() => GameStatics.OnReset(static () => Seq = 0);
 
-    /// <summary>Creates a stopped timer without duration, callback or name.</summary>
+    /// <summary>Creates a stopped timer without duration, callback or name, on the current host's clock.</summary>
     public Timer()
+        : this(HostServices.Current)
     {
     }
+
+    /// <summary>Creates a stopped timer without duration, callback or name that counts <paramref name="services"/>' frame time.</summary>
+    public Timer(IHostServices services) => this.services = services;
 
     /// <summary>Creates a stopped timer of <paramref name="second"/> seconds with the next default name.</summary>
     public Timer(float second)
@@ -39,6 +43,7 @@ public sealed class Timer : IPooledObjSupporter, IDisposable
 
     /// <summary>Creates a stopped timer of <paramref name="second"/> seconds in group <paramref name="groupId"/> that calls <paramref name="callback"/>.</summary>
     public Timer(float second, TimerTickCallback? callback, int groupId)
+        : this(HostServices.Current)
     {
         f_TriggerTime = second;
         onTimerTick = callback;
@@ -88,7 +93,7 @@ public sealed class Timer : IPooledObjSupporter, IDisposable
             return;
         }
 
-        f_CurTime += Platform.Time.DeltaTime;
+        f_CurTime += services.Clock.DeltaTime;
         if (!(f_CurTime > f_TriggerTime))
         {
             return;
@@ -109,10 +114,10 @@ public sealed class Timer : IPooledObjSupporter, IDisposable
         catch (Exception e)
         {
             // A failing callback would fail again on every tick; the timer stays registered but stops.
-            Platform.Log.Exception(e);
+            services.Log.Exception(e);
             b_Tricking = false;
             f_CurTime = 0f;
-            Platform.Log.Error("Timer stopped");
+            services.Log.Error("Timer stopped");
         }
     }
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text;
-using Naoli.Engine;
 
 namespace Naoli.Game;
 
@@ -25,10 +24,19 @@ public sealed class TimerManager : Singleton<TimerManager>
     // Position of the timer pass in the snapshot; -1 outside a pass.
     private int passIndex = -1;
 
-    /// <summary>Creates the scheduler; use <c>TimerManager.Instance</c>.</summary>
+    private readonly IHostServices services;
+
+    /// <summary>Creates the scheduler of the current host; use <c>TimerManager.Instance</c>.</summary>
     public TimerManager()
+        : this(HostServices.Current)
     {
-        mEventPool = new ObjectPool();
+    }
+
+    /// <summary>Creates a scheduler whose timers count <paramref name="services"/>' frame time and log there.</summary>
+    public TimerManager(IHostServices services)
+    {
+        this.services = services;
+        mEventPool = new ObjectPool(services);
     }
 
     /// <summary>The pool the scheduler's timers come from.</summary>
@@ -43,7 +51,7 @@ public sealed class TimerManager : Singleton<TimerManager>
         }
 
         timerMapping = new Dictionary<TimerTickCallback, Timer>();
-        mEventPool.Initialize(typeof(Timer), null, MinPooled, Max);
+        mEventPool.Initialize(typeof(Timer), new object[] { services }, MinPooled, Max);
         inited = true;
         return true;
     }
@@ -152,7 +160,7 @@ public sealed class TimerManager : Singleton<TimerManager>
                     continue;
                 }
 
-                Platform.Log.Warning("Dispose Timer ByGroup id : " + groupId.ToString(CultureInfo.InvariantCulture) + " timerName : " + timer.Name);
+                services.Log.Warning("Dispose Timer ByGroup id : " + groupId.ToString(CultureInfo.InvariantCulture) + " timerName : " + timer.Name);
             }
 
             i++;
@@ -168,21 +176,21 @@ public sealed class TimerManager : Singleton<TimerManager>
     /// <summary>Disposes the group-0 timers of the last pass's snapshot, between two log lines.</summary>
     public void DisposeAllTimer()
     {
-        Platform.Log.Info("====================DisposeAllTimer  Begin================================");
+        services.Log.Info("====================DisposeAllTimer  Begin================================");
         DisposeByGroup(0);
-        Platform.Log.Info("====================DisposeAllTimer  End================================");
+        services.Log.Info("====================DisposeAllTimer  End================================");
     }
 
     /// <summary>Logs the name of every live timer and the number of timers per group.</summary>
     public void DebugAllTimer()
     {
-        Platform.Log.Info("====================DebugAllTimer  Begin================================");
+        services.Log.Info("====================DebugAllTimer  Begin================================");
         var groups = new List<(int Group, int Count)>();
         if (timerMapping is not null)
         {
             foreach (var timer in timerMapping.Values)
             {
-                Platform.Log.Info(timer.Name ?? string.Empty);
+                services.Log.Info(timer.Name ?? string.Empty);
                 var seen = groups.FindIndex(g => g.Group == timer.GroupId);
                 if (seen < 0)
                 {
@@ -202,8 +210,8 @@ public sealed class TimerManager : Singleton<TimerManager>
                 .Append("] : ").Append(count.ToString(CultureInfo.InvariantCulture)).Append('\n');
         }
 
-        Platform.Log.Info(summary.ToString());
-        Platform.Log.Info("====================DebugAllTimer  End================================");
+        services.Log.Info(summary.ToString());
+        services.Log.Info("====================DebugAllTimer  End================================");
     }
 
     /// <summary>The timer pass: advances every live timer once, on a snapshot so that callbacks may schedule and dispose freely.</summary>
