@@ -18,7 +18,7 @@ namespace Naoli.Engine.Input;
 public sealed class FocusNavigator
 {
     /// <summary>The ring's colour: the design's cool accent.</summary>
-    public static readonly Color RingColor = Color.FromHex("#5B8DEF");
+    public static readonly Color RingColor = Palette.Named("cool");
 
     /// <summary>Thickness of the ring, in UI units.</summary>
     public const float RingWidth = 6f;

@@ -55,7 +55,7 @@ public sealed class InputField : Component, ITextInputHandler
 
     /// <summary>The colour of the hint.</summary>
     [TemplateField]
-    public Color DefaultTextColor { get; set; } = Color.FromHex("#8A8496");
+    public Color DefaultTextColor { get; set; } = Palette.Named("muted");
 
     /// <summary>The colour of typed text; none keeps the label's own colour.</summary>
     [TemplateField]

@@ -29,15 +29,15 @@ public sealed class LineChart : Widget
 
     /// <summary>The colour of the axes.</summary>
     [TemplateField]
-    public Color AxisColor { get; set; } = Color.FromHex("#C9C2D0");
+    public Color AxisColor { get; set; } = Palette.Named("faint");
 
     /// <summary>The colour of the grid lines.</summary>
     [TemplateField]
-    public Color GridColor { get; set; } = Color.FromHex("#EFEAF3");
+    public Color GridColor { get; set; } = Palette.Named("quiet");
 
     /// <summary>The colour of the axis labels.</summary>
     [TemplateField]
-    public Color LabelColor { get; set; } = Color.FromHex("#8A8496");
+    public Color LabelColor { get; set; } = Palette.Named("muted");
 
     /// <summary>The font size of the axis labels.</summary>
     [TemplateField]

@@ -6,12 +6,15 @@ namespace Naoli.Engine.UI;
 /// <summary>Template readers for the interface's value types.</summary>
 public static class TemplateValues
 {
-    /// <summary>A colour from "#rrggbb", "#rrggbbaa" or a list of three or four numbers from 0 to 1.</summary>
+    /// <summary>
+    /// A colour from the name of a palette entry ("@accent", see <see cref="Palette"/>), "#rrggbb", "#rrggbbaa"
+    /// or a list of three or four numbers from 0 to 1.
+    /// </summary>
     public static Color ReadColor(JsonElement element)
     {
         if (element.ValueKind == JsonValueKind.String)
         {
-            return Color.FromHex(element.GetString()!);
+            return Palette.Shipped.Resolve(element.GetString()!);
         }
 
         if (element.ValueKind == JsonValueKind.Array && element.GetArrayLength() is 3 or 4)
@@ -20,7 +23,7 @@ public static class TemplateValues
             return new Color(v[0], v[1], v[2], v.Length == 4 ? v[3] : 1f);
         }
 
-        throw new FormatException("expected \"#rrggbb\", \"#rrggbbaa\" or a list of 3 or 4 numbers");
+        throw new FormatException("expected \"@name\" of the palette, \"#rrggbb\", \"#rrggbbaa\" or a list of 3 or 4 numbers");
     }
 
     /// <summary>

@@ -55,8 +55,8 @@ public sealed partial class LoginUI
     public const Key SoundKey = Key.S;
 
     // A lamp is dark when it says something (stopped, sound off) and faint otherwise.
-    private static readonly Color LampOn = new(0f, 0f, 0f, 1f);
-    private static readonly Color LampFaint = new(0f, 0f, 0f, 0.3f);
+    private static readonly Color LampOn = Palette.Named("console-lamp");
+    private static readonly Color LampFaint = LampOn.WithAlpha(0.3f);
 
     /// <summary>Id of the start or power-on tune now playing, as the sound players number it; 0 for none.</summary>
     public int boosStartSound;

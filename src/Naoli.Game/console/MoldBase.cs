@@ -176,7 +176,7 @@ public abstract class MoldBase
         if (showAction >= 1 && PlayManager.Instance.showHearten is { } hearten && hearten_stamp())
         {
             showAction--;
-            hearten(showAction, new Color(0f, 0f, 0f, 0f));
+            hearten(showAction, Color.Clear);
         }
     }
 

@@ -302,7 +302,7 @@ public sealed class MoldPreview : MoldBase
 
         if (g == height * 2)
         {
-            PlayManager.Instance.updateGameOver?.Invoke(0, new Color(0f, 0f, 0f, 1f));
+            PlayManager.Instance.updateGameOver?.Invoke(0, Palette.Named("console-lamp"));
         }
 
         gameover_index--;
@@ -318,7 +318,7 @@ public sealed class MoldPreview : MoldBase
         sceneFun?.Invoke(picture);
         if (gameover_index == 1)
         {
-            PlayManager.Instance.updateGameOver?.Invoke(0, new Color(0f, 0f, 0f, 0.3f));
+            PlayManager.Instance.updateGameOver?.Invoke(0, Palette.Named("console-lamp").WithAlpha(0.3f));
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Naoli.Engine.UI;
+using Colours = Naoli.Engine.UI.Palette;
 
 namespace Naoli.Game;
 
@@ -29,8 +30,8 @@ public static class ProgressPages
     /// <summary>The line colours, in the order the series take them.</summary>
     public static readonly Color[] Palette =
     [
-        Color.FromHex("#FF7A45"), Color.FromHex("#2BB3A3"), Color.FromHex("#5B8DEF"),
-        Color.FromHex("#E5A50A"), Color.FromHex("#C2549D"), Color.FromHex("#6A5ACD"),
+        Colours.Named("accent"), Colours.Named("secondary"), Colours.Named("cool"),
+        Colours.Named("chart-gold"), Colours.Named("chart-plum"), Colours.Named("chart-slate"),
     ];
 
     /// <summary>The pages in the order of their tabs.</summary>

@@ -19,12 +19,12 @@ public sealed class ProgressUI : UILogicBase<ProgressUI>
     /// <summary>What a page without sessions shows in place of its chart.</summary>
     public const string EmptyText = "还没有记录，去训练一次吧";
 
-    private static readonly Color TabOn = Color.FromHex("#FF7A45");
-    private static readonly Color TabOff = Color.White;
-    private static readonly Color DayOn = Color.FromHex("#2BB3A3");
-    private static readonly Color DayOff = Color.FromHex("#EFEAF3");
-    private static readonly Color TextDark = Color.FromHex("#2D2A32");
-    private static readonly Color TextMuted = Color.FromHex("#8A8496");
+    private static readonly Color TabOn = Palette.Named("accent");
+    private static readonly Color TabOff = Palette.Named("card");
+    private static readonly Color DayOn = Palette.Named("secondary");
+    private static readonly Color DayOff = Palette.Named("quiet");
+    private static readonly Color TextDark = Palette.Named("ink");
+    private static readonly Color TextMuted = Palette.Named("muted");
 
     private ProgressUI()
     {

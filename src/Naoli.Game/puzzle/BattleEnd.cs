@@ -64,7 +64,7 @@ public sealed class BattleEnd : UILogicBase<BattleEnd>
             {
                 title.Text = LoseTitle;
                 title.ApplyGradient = false;
-                title.Color = new Color(1f, 1f, 1f, 1f);
+                title.Color = Palette.Named("text-light");
             }
 
             SetText(panel, "info/des", LoseText);

@@ -102,7 +102,7 @@ public sealed partial class ComputeUI
             cell.Name = position.ToString(CultureInfo.InvariantCulture);
             if (cell.Find("text")?.GetComponent<Label>() is { } label)
             {
-                label.Color = new Color(0f, 0f, 0f, 1f);
+                label.Color = Palette.Named("arithmetic-cell-text");
             }
 
             mono.AddClick(cell, CellClick);

@@ -316,14 +316,14 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
     public void GameErrorShowControl()
     {
         ShowState(start: false, cells: false, tip: true);
-        ShowTip(ErrorTip, new Color(1f, 0f, 0f, 1f));
+        ShowTip(ErrorTip, Palette.Named("memory-error"));
     }
 
     /// <summary>A finished round's result: the green message over the room.</summary>
     public void GameSuccessShowControl()
     {
         ShowState(start: false, cells: false, tip: true);
-        ShowTip(SuccessTip, new Color(0f, 1f, 0f, 1f));
+        ShowTip(SuccessTip, Palette.Named("memory-success"));
     }
 
     // A spell of play ends when the player leaves it; one without an evaluation is not a session.

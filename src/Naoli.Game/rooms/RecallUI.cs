@@ -62,9 +62,9 @@ public sealed class RecallUI : UILogicBase<RecallUI>
     private static readonly int[] FirstSlots = { 4, 3, 3, 2, 2, 1, 1 };
 
     // A found character: its cell and its slot turn the room's secondary colour.
-    private static readonly Color FoundCell = Color.FromHex("#D5F2EE");
-    private static readonly Color FoundSlot = Color.FromHex("#2BB3A3");
-    private static readonly Color SlotText = Color.FromHex("#2D2A32");
+    private static readonly Color FoundCell = Palette.Named("cell-found");
+    private static readonly Color FoundSlot = Palette.Named("secondary");
+    private static readonly Color SlotText = Palette.Named("ink");
 
     // The width the slots of a long target share, and how far apart the seven slots stand.
     private const float DisplayWidth = 700f;
@@ -434,10 +434,10 @@ public sealed class RecallUI : UILogicBase<RecallUI>
     }
 
     /// <summary>The success result, in green.</summary>
-    public void GameSuccessShowControl() => ShowResult(SuccessText, new Color(0f, 1f, 0f, 1f));
+    public void GameSuccessShowControl() => ShowResult(SuccessText, Palette.Named("memory-success"));
 
     /// <summary>The error result, in red.</summary>
-    public void GameErrorShowControl() => ShowResult(ErrorText, new Color(1f, 0f, 0f, 1f));
+    public void GameErrorShowControl() => ShowResult(ErrorText, Palette.Named("memory-error"));
 
     /// <summary>Turns every cell's background white.</summary>
     public void ClearGrid()

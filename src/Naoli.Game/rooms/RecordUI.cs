@@ -18,15 +18,15 @@ public sealed class RecordUI : UILogicBase<RecordUI>
     // What a card shows beside the room's name: a line about the room, its picture and the picture's colour.
     private static readonly Dictionary<int, (string Line, string Icon, Color Tint)> Looks = new()
     {
-        [Rooms.Memory] = ("记住数字与诗句，按顺序点出", "icon_memory", Color.FromHex("#FF7A45")),
-        [Rooms.Arithmetic] = ("三数相加，避开过关数", "icon_compute", Color.FromHex("#2BB3A3")),
-        [Rooms.Reaction] = ("变绿的一瞬，立刻点击", "icon_reaction", Color.FromHex("#5B8DEF")),
-        [Rooms.UnderConstruction] = ("敬请期待", "icon_lock", Color.FromHex("#B9B3C2")),
+        [Rooms.Memory] = ("记住数字与诗句，按顺序点出", "icon_memory", Palette.Named("accent")),
+        [Rooms.Arithmetic] = ("三数相加，避开过关数", "icon_compute", Palette.Named("secondary")),
+        [Rooms.Reaction] = ("变绿的一瞬，立刻点击", "icon_reaction", Palette.Named("cool")),
+        [Rooms.UnderConstruction] = ("敬请期待", "icon_lock", Palette.Named("locked")),
     };
 
     // A room that is not open yet reads as such: a muted name on a card a shade darker than the others.
-    private static readonly Color ClosedText = Color.FromHex("#8A8496");
-    private static readonly Color ClosedCard = Color.FromHex("#F3EEE8");
+    private static readonly Color ClosedText = Palette.Named("muted");
+    private static readonly Color ClosedCard = Palette.Named("locked-card");
 
     private RecordUI() => Init();
 

@@ -24,13 +24,13 @@ namespace Naoli.Game;
 public sealed partial class ResponseUI : UILogicBase<ResponseUI>
 {
     /// <summary>The target's colour during the countdown.</summary>
-    public static readonly Color Yellow = new(1f, 0.92156863f, 0.015686275f, 1f);
+    public static readonly Color Yellow = Palette.Named("reaction-yellow");
 
     /// <summary>The target's colour during the wait.</summary>
-    public static readonly Color Red = new(1f, 0f, 0f, 1f);
+    public static readonly Color Red = Palette.Named("reaction-red");
 
     /// <summary>The target's colour when it is to be tapped.</summary>
-    public static readonly Color Green = new(0f, 1f, 0f, 1f);
+    public static readonly Color Green = Palette.Named("reaction-green");
 
     /// <summary>What the target says after a press in red.</summary>
     public const string TooEarlyText = "太早了!\r\n点击重试";

@@ -48,10 +48,10 @@ public sealed class ErrorScreen : Component
 
     private static readonly char[] BreakAfter = { '/', '\\', '\n' };
 
-    private static readonly Color Ink = Color.FromHex("#2D2A32");
-    private static readonly Color Muted = Color.FromHex("#8A8496");
-    private static readonly Color Paper = Color.FromHex("#FFF8EE");
-    private static readonly Color Accent = Color.FromHex("#FF7A45");
+    private static readonly Color Ink = Palette.Named("ink");
+    private static readonly Color Muted = Palette.Named("muted");
+    private static readonly Color Paper = Palette.Named("background-top");
+    private static readonly Color Accent = Palette.Named("accent");
 
     private ErrorScreen(SceneLoadFailure failure) => Failure = failure;
 

@@ -33,7 +33,7 @@ public sealed class PopWordUI : UILogicBase<PopWordUI>
     }
 
     /// <summary>Pops <paramref name="info"/> in white.</summary>
-    public void Pop(string info) => Pop(info, new Color(1f, 1f, 1f, 1f));
+    public void Pop(string info) => Pop(info, Palette.Named("text-light"));
 
     /// <summary>
     /// Pops <paramref name="info"/> in <paramref name="color"/>. Before the panel exists the word is

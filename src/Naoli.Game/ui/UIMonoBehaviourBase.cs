@@ -62,7 +62,7 @@ public sealed partial class UIMonoBehaviourBase : Component
 
         label.FontStyle = FontStyle.Bold;
         label.Effect = LabelEffect.Outline;
-        label.EffectColor = new Color(0f, 0f, 0f, 1f);
+        label.EffectColor = Palette.Named("label-outline");
         label.EffectDistance = new Vector2(2f, 2f);
     }
 

@@ -25,9 +25,9 @@ public static class CommonSprites
         new("white",                 8,    8,  Border.All(2),             new Box(Palette.White)),
         new("card",                 96,   96,  Border.Around(Room, R),    new DropShadow(Look.Shadow, R, Room), new Box(Palette.White, R, Room)),
         new("shadow",               96,   96,  Border.All(16 + R),        new DropShadow(Look.Shadow with { OffsetY = 0f }, R, Insets.All(16))),
-        new("button_primary",       64,   64,  Border.All(R),             new Box(Paint.Sheen(Palette.Primary), R)),
+        new("button_primary",       64,   64,  Border.All(R),             new Box(Paint.Sheen(Palette.Accent), R)),
         new("button_secondary",     64,   64,  Border.All(R),             new Box(Paint.Sheen(Palette.Secondary), R)),
-        new("button_accent",        64,   64,  Border.All(R),             new Box(Paint.Sheen(Palette.Accent), R)),
+        new("button_accent",        64,   64,  Border.All(R),             new Box(Paint.Sheen(Palette.Cool), R)),
         new("button_white",         64,   64,  Border.All(R),             new Box(Paint.Sheen(Palette.White), R)),
         new("box_outline",          64,   64,  Border.All(R),             new Box(Palette.White, R, Outline: 3f, OutlineColour: Palette.Line)),
         new("pill",                 64,   48,  Border.Horizontal(24),     new Box(Palette.White, 24f)),
@@ -38,7 +38,7 @@ public static class CommonSprites
 
         // Grid cells of the training rooms: 01 a picked cell (and an empty slot), 02, 03, 04 and 08 the
         // free cells' colours, light enough for black numbers, 05 a slot that holds a digit.
-        new("box 01",               88,   88,  Border.All(20),            new Box(Palette.White, 16f, Outline: 5f, OutlineColour: Palette.Primary)),
+        new("box 01",               88,   88,  Border.All(20),            new Box(Palette.White, 16f, Outline: 5f, OutlineColour: Palette.Accent)),
         new("box 02",               88,   88,  Border.All(20),            new Box(Paint.Sheen(Palette.CellOrange, 0.08f), 16f)),
         new("box 03",               88,   88,  Border.All(20),            new Box(Paint.Sheen(Palette.CellTeal, 0.08f), 16f)),
         new("box 04",               88,   88,  Border.All(20),            new Box(Paint.Sheen(Palette.CellBlue, 0.08f), 16f)),
@@ -46,16 +46,16 @@ public static class CommonSprites
         new("box 08",               88,   88,  Border.All(20),            new Box(Paint.Sheen(Palette.CellGrey, 0.08f), 16f)),
 
         // Icons, dark on transparent.
-        new("sound",                96,   96,  Border.None,               new Glyph(Palette.Text, Glyphs.Sound)),
-        new("nosound",              96,   96,  Border.None,               new Glyph(Palette.Text, Glyphs.NoSound)),
-        new("icon_back",            96,   96,  Border.None,               new Glyph(Palette.Text, Glyphs.Back)),
-        new("icon_close",           96,   96,  Border.None,               new Glyph(Palette.Text, Glyphs.Close)),
-        new("icon_settings",        96,   96,  Border.None,               new Glyph(Palette.Text, Glyphs.Settings)),
-        new("icon_check",           96,   96,  Border.None,               new Glyph(Palette.Text, Glyphs.Check)),
-        new("icon_play",            96,   96,  Border.None,               new Glyph(Palette.Text, Glyphs.Play)),
-        new("icon_refresh",         96,   96,  Border.None,               new Glyph(Palette.Text, Glyphs.Refresh)),
-        new("01",                   96,   96,  Border.None,               new Glyph(Palette.Text, Glyphs.Play)),
-        new("02",                   96,   96,  Border.None,               new Glyph(Palette.Text, Glyphs.Pause)),
+        new("sound",                96,   96,  Border.None,               new Glyph(Palette.Ink, Glyphs.Sound)),
+        new("nosound",              96,   96,  Border.None,               new Glyph(Palette.Ink, Glyphs.NoSound)),
+        new("icon_back",            96,   96,  Border.None,               new Glyph(Palette.Ink, Glyphs.Back)),
+        new("icon_close",           96,   96,  Border.None,               new Glyph(Palette.Ink, Glyphs.Close)),
+        new("icon_settings",        96,   96,  Border.None,               new Glyph(Palette.Ink, Glyphs.Settings)),
+        new("icon_check",           96,   96,  Border.None,               new Glyph(Palette.Ink, Glyphs.Check)),
+        new("icon_play",            96,   96,  Border.None,               new Glyph(Palette.Ink, Glyphs.Play)),
+        new("icon_refresh",         96,   96,  Border.None,               new Glyph(Palette.Ink, Glyphs.Refresh)),
+        new("01",                   96,   96,  Border.None,               new Glyph(Palette.Ink, Glyphs.Play)),
+        new("02",                   96,   96,  Border.None,               new Glyph(Palette.Ink, Glyphs.Pause)),
 
         // Icons in white, tinted by the screens.
         new("icon_memory",          96,   96,  Border.None,               new Glyph(Palette.White, Glyphs.Memory)),
@@ -70,7 +70,7 @@ public static class CommonSprites
         new("lcd_screen",           64,   64,  Border.All(20),            new Box(Palette.LcdScreen, 12f), new InnerShadow(Recess, 12f)),
         new("lcd_cell_on",          24,   24,  Border.None,               new Glyph(Palette.LcdLit, Glyphs.LcdCell)),
         new("lcd_cell_off",         24,   24,  Border.None,               new Glyph(Palette.LcdUnlit, Glyphs.LcdCell)),
-        new("console_key",          96,   96,  Border.None,               new Disc(Palette.Primary.Darken(0.18f), 42f, ShiftY: 2f), new Disc(Paint.Sheen(Palette.Primary, 0.2f), 42f, ShiftY: -2f)),
+        new("console_key",          96,   96,  Border.None,               new Disc(Palette.Accent.Darken(0.18f), 42f, ShiftY: 2f), new Disc(Paint.Sheen(Palette.Accent, 0.2f), 42f, ShiftY: -2f)),
         new("console_key_small",    64,   40,  Border.Horizontal(18),     new Box(Palette.Muted.Darken(0.2f), 18f, new Insets(0, 4, 0, 0)), new Box(Paint.Sheen(Palette.Muted), 18f, new Insets(0, 0, 0, 4))),
     ];
 }

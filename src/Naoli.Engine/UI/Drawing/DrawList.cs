@@ -95,7 +95,7 @@ public sealed class DrawList
     public List<Rect> Clips { get; } = new();
 
     /// <summary>The colour behind everything.</summary>
-    public Color Background { get; set; } = Color.FromHex("#FFF8EE");
+    public Color Background { get; set; } = Palette.Named("background-top");
 
     /// <summary>
     /// Whether <paramref name="other"/> draws the same picture: equal commands, glyphs and clip
