@@ -128,7 +128,7 @@ public sealed partial class ResponseUI
         Show(CakeText, true);
         if (cueThisTest)
         {
-            AudioTools.PlaySound(ReactionCue.SoundName, 1f, 1f);
+            AudioTools.PlaySound(GreenCue.SoundName, 1f, 1f);
         }
 
         // The time is taken when this frame reaches the screen, which is after this tick.

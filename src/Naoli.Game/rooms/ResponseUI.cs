@@ -15,7 +15,7 @@ namespace Naoli.Game;
 /// early, and a press less than <see cref="AnticipationMilliseconds"/> after green came before the
 /// eye could have seen it; either halts the trial until the next press, which starts a new red wait.
 /// The target says what to do in red and in green, so that no phase is told by its colour alone.
-/// With the sound cue on (<see cref="ReactionCue"/>), green also sounds, and the test is kept apart
+/// With the sound cue on (<see cref="GreenCue"/>), green also sounds, and the test is kept apart
 /// in the history.
 /// </summary>
 /// <remarks>
@@ -217,11 +217,11 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
         InitGreenTimeTotal();
         trials.Clear();
         tooEarly = 0;
-        cueThisTest = ReactionCue.Plays;
+        cueThisTest = GreenCue.Plays;
         if (cueThisTest)
         {
             // Loaded now, silently, so that the first green sounds on its own frame.
-            AudioTools.PlaySound(ReactionCue.SoundName, 0f, 1f);
+            AudioTools.PlaySound(GreenCue.SoundName, 0f, 1f);
         }
 
         Ready(true, false);

@@ -9,7 +9,7 @@ namespace Naoli.Game;
 /// <summary>
 /// The settings panel: music and sound switches kept in the stored settings "Music" and "Sound"
 /// ("0" off, anything else or nothing on), the name of the display language, and the reaction room's
-/// sound cue at green (<see cref="ReactionCue"/>, off until switched on).
+/// sound cue at green (<see cref="GreenCue"/>, off until switched on).
 /// </summary>
 public sealed class GameSetUI : UILogicBase<GameSetUI>
 {
@@ -55,14 +55,14 @@ public sealed class GameSetUI : UILogicBase<GameSetUI>
         SetText(transform, "setting/2/Label", Language.yinxiao);
         SetText(transform, "titleLabel", Language.GetLanguage(Language.youxishezhi));
         SetText(transform, "setting/3/Label", Language.GetLanguageName());
-        ShowText(transform, "setting/4/Labels", ReactionCue.IsOn ? Language.kaiqi : Language.guangbi);
+        ShowText(transform, "setting/4/Labels", GreenCue.IsOn ? Language.kaiqi : Language.guangbi);
     }
 
     /// <summary>Switches the reaction room's sound cue over, stores it and shows it; a test already running keeps what it started with.</summary>
     public void cueSet(SceneObject? go)
     {
-        ReactionCue.Set(!ReactionCue.IsOn);
-        ShowText(transform, "setting/4/Labels", ReactionCue.IsOn ? Language.kaiqi : Language.guangbi);
+        GreenCue.Set(!GreenCue.IsOn);
+        ShowText(transform, "setting/4/Labels", GreenCue.IsOn ? Language.kaiqi : Language.guangbi);
     }
 
     /// <summary>Switches the music over, stores the new state and shows it.</summary>

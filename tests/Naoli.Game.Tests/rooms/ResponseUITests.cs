@@ -296,6 +296,52 @@ public class ResponseUITests
         Assert.Equal(("次数: 1/10", "结果: 300 ms"), Results(host));
     }
 
+    [Fact]
+    public void False_starts_on_green_reach_the_history_as_presses_too_early()
+    {
+        using var host = AtRoom();
+        host.Tap(Room + "/start");
+
+        PressAfterGreen(host, 0.05);
+        host.Tap(Cake);
+        PressAfterGreen(host, 0.099);
+        host.Tap(Cake);
+        host.StepUntil(() => ResponseUI.Instance.isRed, 10, "red again");
+        host.Tap(Cake);
+        host.Tap(Cake);
+        for (var trial = 0; trial < 10; trial++)
+        {
+            PressAfterGreen(host, 0.3);
+        }
+
+        var test = Assert.IsType<ReactionSession>(Assert.Single(TrainingHistory.Store.All()).Details);
+        Assert.Equal([3, 0, 0, 0, 0, 0, 0, 0, 0, 0], test.Trials.Select(t => t.TooEarly));
+        Assert.All(test.Trials, t => Assert.Equal(300, t.Milliseconds, 0.001));
+        Assert.False(test.SoundCue);
+    }
+
+    [Theory]
+    [InlineData(false, true, false)]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    public void With_the_cue_switched_on_and_the_sound_on_green_beeps_and_the_test_is_kept_as_one_with_the_cue(bool cue, bool sound, bool beeps)
+    {
+        using var host = AtRoom(sound: sound);
+        GreenCue.Set(cue);
+        host.Tap(Room + "/start");
+
+        for (var trial = 0; trial < 10; trial++)
+        {
+            UntilGreen(host);
+            Assert.Equal(beeps, AudioTools.m_SoundPlayer.Any(p => p is not null && p.name == GreenCue.SoundName && p.isPlaying()));
+            StepExactly(host, 0.25 - HeadlessHost.FrameSeconds);
+            host.Tap(Cake);
+        }
+
+        var test = Assert.IsType<ReactionSession>(Assert.Single(TrainingHistory.Store.All()).Details);
+        Assert.Equal(beeps, test.SoundCue);
+    }
+
     [Theory]
     [InlineData(Key.Space)]
     [InlineData(Key.Enter)]
@@ -415,9 +461,9 @@ public class ResponseUITests
         Assert.Equal(shown, ResponseUI.Milliseconds(seconds));
     }
 
-    private static HeadlessHost AtRoom(IMonotonicClock? timeline = null, int seed = 1)
+    private static HeadlessHost AtRoom(IMonotonicClock? timeline = null, int seed = 1, bool sound = true)
     {
-        var host = AtMenu(timeline is null ? new HeadlessHost(seed: seed) : new HeadlessHost(WithTimeline(timeline)));
+        var host = AtMenu(timeline is null ? new HeadlessHost(seed: seed) : new HeadlessHost(WithTimeline(timeline)), data => WriteSave(data, 0, sound));
         host.Tap(Menu + "/btn4");
         host.WaitSwap(Hub, Menu);
         host.StepFrames();

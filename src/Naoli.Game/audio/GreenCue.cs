@@ -3,14 +3,14 @@ using Naoli.Engine;
 namespace Naoli.Game;
 
 /// <summary>
-/// The reaction room's sound cue: a short beep when the target turns green, switched in the settings
-/// and kept in the stored setting "ReactionCue" ("1" on; off unless set). A sound reaches the player
+/// The sound cue at green: a short beep when the reaction target turns green, switched in the settings
+/// and kept in the stored setting "GreenCue" ("1" on; off unless set). A sound reaches the player
 /// faster than a sight does, so the history keeps the tests with the cue apart.
 /// </summary>
-public static class ReactionCue
+public static class GreenCue
 {
     /// <summary>The stored setting.</summary>
-    public const string Key = "ReactionCue";
+    public const string Key = "GreenCue";
 
     /// <summary>The beep.</summary>
     public const string SoundName = "cue_soundpkg";
