@@ -120,6 +120,9 @@ def main():
     # A move: a dull low tick.
     write("move", mix(square(220, 0.04, 0.2, duty=0.5, decay=50), noise(0.03, 0.1, decay=90, step=8)))
 
+    # The reaction room's cue at green: a clear beep, full within 4 ms, 120 ms long.
+    write("cue", square(1320, 0.12, 0.3, duty=0.5, decay=4))
+
     # A full line: a bright sweep and a burst of noise.
     write("fullline", mix(square(660, 0.28, 0.22, duty=0.25, decay=6, slide=1.0), noise(0.25, 0.12, decay=14, step=3)))
 

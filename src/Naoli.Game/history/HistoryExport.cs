@@ -60,6 +60,7 @@ public static class HistoryExport
                 break;
             case ReactionSession r:
                 row.sum_ms = r.SumMilliseconds;
+                row.sound_cue = r.SoundCue;
                 row.trials_ms = string.Join(';', r.Trials.Select(static t => t.Milliseconds.ToString("R", CultureInfo.InvariantCulture)));
                 row.too_early = string.Join(';', r.Trials.Select(static t => t.TooEarly.ToString(CultureInfo.InvariantCulture)));
                 break;
@@ -122,11 +123,14 @@ public sealed partial class HistoryCsvRow
     /// <summary>Reaction: each trial's time in milliseconds, separated by ";".</summary>
     public string? trials_ms { get; set; }
 
-    /// <summary>Reaction: each trial's presses in red, separated by ";".</summary>
+    /// <summary>Reaction: each trial's false starts (presses in red or too soon after green), separated by ";".</summary>
     public string? too_early { get; set; }
 
     /// <summary>Reaction: the sum the room showed, in whole milliseconds.</summary>
     public long? sum_ms { get; set; }
+
+    /// <summary>Reaction: green also sounded.</summary>
+    public bool? sound_cue { get; set; }
 
     /// <summary>Console: the game.</summary>
     public string? game { get; set; }

@@ -44,6 +44,11 @@ public static class HistorySchema
         CREATE INDEX sessions_by_kind ON sessions (kind, id);
         CREATE INDEX sessions_by_day ON sessions (kind, local_day);
         """,
+
+        // 3: whether a reaction test sounded at green; tests from before had no sound cue.
+        """
+        ALTER TABLE reaction_sessions ADD COLUMN sound_cue INTEGER NOT NULL DEFAULT 0;
+        """,
     ];
 
     /// <summary>The version of the database on <paramref name="connection"/>.</summary>

@@ -276,7 +276,7 @@ public sealed class HistoryStore
 
                 break;
             case ReactionSession r:
-                Insert(connection, transaction, "INSERT INTO reaction_sessions VALUES ($id, $0)", id, r.SumMilliseconds);
+                Insert(connection, transaction, "INSERT INTO reaction_sessions (session_id, sum_ms, sound_cue) VALUES ($id, $0, $1)", id, r.SumMilliseconds, r.SoundCue ? 1 : 0);
                 for (var i = 0; i < r.Trials.Count; i++)
                 {
                     Insert(connection, transaction, "INSERT INTO reaction_trials VALUES ($id, $0, $1, $2)", id, i, r.Trials[i].Milliseconds, r.Trials[i].TooEarly);
@@ -332,8 +332,8 @@ public sealed class HistoryStore
             r => (SessionDetails)new ArithmeticSession(r.GetInt32(1), evaluations.GetValueOrDefault(r.GetInt64(0)) ?? [], r.GetInt32(2), r.GetInt32(3)));
         var trials = Lists(connection, $"SELECT session_id, ms, too_early FROM reaction_trials WHERE session_id IN ({chosen}) ORDER BY session_id, seq", kind, limit,
             r => new ReactionTrial(r.GetDouble(1), r.GetInt32(2)));
-        var reaction = Rows(connection, $"SELECT session_id, sum_ms FROM reaction_sessions WHERE session_id IN ({chosen})", kind, limit,
-            r => (SessionDetails)new ReactionSession(trials.GetValueOrDefault(r.GetInt64(0)) ?? [], r.GetInt64(1)));
+        var reaction = Rows(connection, $"SELECT session_id, sum_ms, sound_cue FROM reaction_sessions WHERE session_id IN ({chosen})", kind, limit,
+            r => (SessionDetails)new ReactionSession(trials.GetValueOrDefault(r.GetInt64(0)) ?? [], r.GetInt64(1), r.GetInt32(2) != 0));
         var console = Rows(connection, $"SELECT session_id, game, score, level, speed, length FROM console_sessions WHERE session_id IN ({chosen})", kind, limit,
             r => (SessionDetails)new ConsoleSession(r.GetString(1), r.GetInt32(2), r.GetInt32(3), r.GetInt32(4), r.GetInt32(5)));
         var puzzle = Rows(connection, $"SELECT session_id, board, operations, least, solved FROM puzzle_sessions WHERE session_id IN ({chosen})", kind, limit,

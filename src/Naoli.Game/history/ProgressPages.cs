@@ -37,6 +37,12 @@ public static class ProgressPages
     /// <summary>The pages in the order of their tabs.</summary>
     public static readonly SessionKind[] Kinds = [SessionKind.Memory, SessionKind.Arithmetic, SessionKind.Reaction, SessionKind.Console, SessionKind.Puzzle];
 
+    /// <summary>How the list and the legend name a reaction test with the sound cue.</summary>
+    public const string CueMark = "提示音";
+
+    /// <summary>How the legend names a reaction test by sight alone, beside tests with the cue.</summary>
+    public const string SightMark = "无提示音";
+
     /// <summary>The streak's text.</summary>
     public static string StreakText(int days) => "连续训练 " + days.ToString(CultureInfo.InvariantCulture) + " 天";
 
@@ -88,7 +94,8 @@ public static class ProgressPages
             MemorySession m => Invariant($"第 {m.Level} 级 · {(m.Passed ? "通过" : "未通过")} · 找到 {m.TargetsFound}/{m.TargetsTotal} · {m.Seconds:0.0} 秒"),
             ArithmeticSession a => Invariant($"第 {a.Level} 级 · {a.Evaluations.Count} 次计算 · 总分 {a.RunningTotal} · 最高 {a.BestTotal}"),
             ReactionSession r => Invariant($"中位数 {ResponseUI.WholeMilliseconds(r.Median / 1000)} ms · 结果 {r.SumMilliseconds} ms")
-                + (r.Trials.Sum(static t => t.TooEarly) is var early and > 0 ? Invariant($" · 太早 {early} 次") : string.Empty),
+                + (r.Trials.Sum(static t => t.TooEarly) is var early and > 0 ? Invariant($" · 太早 {early} 次") : string.Empty)
+                + (r.SoundCue ? " · " + CueMark : string.Empty),
             ConsoleSession c => Invariant($"{c.Game} · 得分 {c.Score} · 第 {c.Level} 级 · 速度 {c.Speed}"),
             PuzzleSession p => Invariant($"第 {p.Board + 1} 题 · {p.Operations} 步 / 最少 {p.Least} 步 · {(p.Solved ? "解出" : "未解出")}"),
             _ => string.Empty,
@@ -125,8 +132,9 @@ public static class ProgressPages
                 legend = Grouped(series, sessions, static d => d is ArithmeticSession a ? (a.Level, a.BestTotal) : null, static level => "第 " + level + " 级");
                 return ("各级别的最高总分", series, legend);
             case SessionKind.Reaction:
-                Add(series, 0, sessions.Select((s, i) => new Vector2(i, s.Details is ReactionSession r ? (float)r.Median : 0)).ToList());
-                return ("每次测试的中位数 (ms)", series, legend);
+                // A test with the sound cue is faster than one by sight alone: each has a line of its own.
+                legend = Grouped(series, sessions, static d => d is ReactionSession r ? (r.SoundCue ? 1 : 0, (int)Math.Round(r.Median)) : null, static cue => cue == 1 ? CueMark : SightMark);
+                return ("每次测试的中位数 (ms)", series, series.Count > 1 ? legend : string.Empty);
             case SessionKind.Console:
             {
                 var games = sessions.Select(static s => s.Details).OfType<ConsoleSession>().Select(static c => c.Game).Distinct().Order(StringComparer.Ordinal).ToList();

@@ -53,11 +53,14 @@ public sealed record ArithmeticSession(int Level, IReadOnlyList<ArithmeticEvalua
     public override int GetHashCode() => HashCode.Combine(Level, RunningTotal, BestTotal, Evaluations.Count);
 }
 
-/// <summary>One reaction trial: the measured time in milliseconds and the presses in red before it.</summary>
+/// <summary>One reaction trial: the measured time in milliseconds and the false starts before it (presses in red, and presses too soon after green).</summary>
 public sealed record ReactionTrial(double Milliseconds, int TooEarly);
 
-/// <summary>A reaction test: its trials in order and the sum the room shows, in whole milliseconds.</summary>
-public sealed record ReactionSession(IReadOnlyList<ReactionTrial> Trials, long SumMilliseconds) : SessionDetails
+/// <summary>
+/// A reaction test: its trials in order, the sum the room shows, in whole milliseconds, and whether
+/// green also sounded (such tests are faster, and are compared only with each other).
+/// </summary>
+public sealed record ReactionSession(IReadOnlyList<ReactionTrial> Trials, long SumMilliseconds, bool SoundCue = false) : SessionDetails
 {
     /// <inheritdoc />
     public override SessionKind Kind => SessionKind.Reaction;
@@ -69,10 +72,10 @@ public sealed record ReactionSession(IReadOnlyList<ReactionTrial> Trials, long S
 
     /// <inheritdoc />
     public bool Equals(ReactionSession? other) =>
-        other is not null && SumMilliseconds == other.SumMilliseconds && Trials.SequenceEqual(other.Trials);
+        other is not null && SumMilliseconds == other.SumMilliseconds && SoundCue == other.SoundCue && Trials.SequenceEqual(other.Trials);
 
     /// <inheritdoc />
-    public override int GetHashCode() => HashCode.Combine(SumMilliseconds, Trials.Count);
+    public override int GetHashCode() => HashCode.Combine(SumMilliseconds, SoundCue, Trials.Count);
 }
 
 /// <summary>A brick console game: which game, the final score, level, speed and length (the snake's, or 0 where a game has none).</summary>

@@ -83,9 +83,13 @@ public sealed partial class ResponseUI
             Show(btnCake, true);
             Show(TimerText, true);
             Paint(Red);
+            ShowText(CakeText, RedWord);
+            Show(CakeText, true);
         }
 
-        var dots = (redCount % redHight) switch
+        // The dots count from the wait's first tick, however long the drawn wait is.
+        var ticks = (redStart - redCount) % redHight;
+        var dots = ((redHight - ticks) % redHight) switch
         {
             2 => "...",
             1 => "..",
@@ -120,6 +124,12 @@ public sealed partial class ResponseUI
         isGreen = true;
         Show(btnTimer, false);
         Paint(Green);
+        ShowText(CakeText, GreenWord);
+        Show(CakeText, true);
+        if (cueThisTest)
+        {
+            AudioTools.PlaySound(GreenCue.SoundName, 1f, 1f);
+        }
 
         // The time is taken when this frame reaches the screen, which is after this tick.
         greenFrame = Platform.Time.FrameCount;
@@ -148,7 +158,7 @@ public sealed partial class ResponseUI
 
         InitGreenTimePoint();
         testBegin = true;
-        redCount = 24;
+        DrawRedWait();
         yellowCount = 49;
     }
 
@@ -216,7 +226,7 @@ public sealed partial class ResponseUI
         HideAllBtn(false);
         redHight = 6;
         testBegin = true;
-        redCount = 24;
+        DrawRedWait();
         ClearStatus();
         everyYellowTimeEnd = false;
         InitGreenTimePoint();
@@ -227,6 +237,18 @@ public sealed partial class ResponseUI
         {
             mono.UpdateAction = Update;
         }
+    }
+
+    /// <summary>
+    /// Draws the next red wait from the run's generator, uniformly from <see cref="RedWaitMinTicks"/> to
+    /// <see cref="RedWaitMaxTicks"/> ticks, and sets the red counter so that green comes that many ticks
+    /// after red first shows (the counter runs down to <see cref="redHight"/>, and green takes the tick after).
+    /// </summary>
+    public void DrawRedWait()
+    {
+        redWait = Platform.Random.Range(RedWaitMinTicks, RedWaitMaxTicks + 1);
+        redStart = redWait + redHight - 2;
+        redCount = redStart;
     }
 
     // Green counts from the first frame on which it reached the screen. Frames are shown in order and

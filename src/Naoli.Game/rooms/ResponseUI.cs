@@ -8,12 +8,15 @@ using static Naoli.Game.ScreenKit;
 namespace Naoli.Game;
 
 /// <summary>
-/// The reaction room. A test is ten trials; each shows a yellow countdown from 4 to 1, a red wait of
-/// about two seconds and then green, and the player taps the large target (or presses Space or
-/// Enter) as soon as it turns green. The time from the first green frame on screen to the press is
-/// shown in milliseconds, and a result box keeps the count and the sum of the times. A press in red
-/// is too early and halts the trial until the next press, which starts the red wait again. The room
-/// keeps no record.
+/// The reaction room. A test is ten trials; each shows a yellow countdown from 4 to 1, a red wait
+/// drawn at random and then green, and the player taps the large target (or presses Space or Enter)
+/// as soon as it turns green. The time from the first green frame on screen to the press is shown in
+/// milliseconds, and a result box keeps the count and the sum of the times. A press in red is too
+/// early, and a press less than <see cref="AnticipationMilliseconds"/> after green came before the
+/// eye could have seen it; either halts the trial until the next press, which starts a new red wait.
+/// The target says what to do in red and in green, so that no phase is told by its colour alone.
+/// With the sound cue on (<see cref="GreenCue"/>), green also sounds, and the test is kept apart
+/// in the history.
 /// </summary>
 /// <remarks>
 /// A trial is timed by its clock, not by its frames: the press counts when it goes down (a release
@@ -34,6 +37,24 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
 
     /// <summary>What the target says after a press in red.</summary>
     public const string TooEarlyText = "太早了!\r\n点击重试";
+
+    /// <summary>What the target says after a press that came less than <see cref="AnticipationMilliseconds"/> after green.</summary>
+    public const string AnticipationText = "抢跑了!\r\n点击重试";
+
+    /// <summary>What the target says in red.</summary>
+    public const string RedWord = "等待";
+
+    /// <summary>What the target says in green.</summary>
+    public const string GreenWord = "点击";
+
+    /// <summary>The shortest time from green that counts as a reaction; a faster press was started before green was seen.</summary>
+    public const int AnticipationMilliseconds = 100;
+
+    /// <summary>The shortest red wait, in ticks of <see cref="updateInterval"/>.</summary>
+    public const int RedWaitMinTicks = 15;
+
+    /// <summary>The longest red wait, in ticks of <see cref="updateInterval"/>.</summary>
+    public const int RedWaitMaxTicks = 45;
 
     /// <summary>The waiting text, before its one to three dots.</summary>
     public const string WaitingText = "等待变绿";
@@ -73,6 +94,9 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
 
     /// <summary>The red phase's floor and the period of its dots.</summary>
     public int redHight = 6;
+
+    /// <summary>This trial's red wait, in ticks from red to green, drawn by <see cref="DrawRedWait"/>.</summary>
+    public int redWait;
 
     /// <summary>The red phase is showing.</summary>
     public bool isRed;
@@ -114,6 +138,12 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
     // This test's measured trials and the presses in red since the last one, for the history.
     private readonly List<ReactionTrial> trials = new();
     private int tooEarly;
+
+    // Where this trial's red counter started, so that the dots count from the wait's first tick.
+    private int redStart;
+
+    // The sound cue plays at green in this test; fixed when the test starts.
+    private bool cueThisTest;
 
     private ResponseUI()
     {
@@ -187,6 +217,13 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
         InitGreenTimeTotal();
         trials.Clear();
         tooEarly = 0;
+        cueThisTest = GreenCue.Plays;
+        if (cueThisTest)
+        {
+            // Loaded now, silently, so that the first green sounds on its own frame.
+            AudioTools.PlaySound(GreenCue.SoundName, 0f, 1f);
+        }
+
         Ready(true, false);
     }
 
@@ -199,11 +236,12 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
     }
 
     /// <summary>
-    /// A press on the target: the retry after a press in red, a press in red (too early), or the
-    /// measured press on green. Anything else (the countdown, before a test, a result on show) only
-    /// clicks. The press is timed from the moment the input was read, against the moment the first
-    /// green frame was shown; a press before that frame reached the screen is not a reaction to it
-    /// and changes nothing.
+    /// A press on the target: the retry after a false start, a press in red (too early), or a press
+    /// on green. Anything else (the countdown, before a test, a result on show) only clicks. The press
+    /// is timed from the moment the input was read, against the moment the first green frame was
+    /// shown; one that comes before that frame reached the screen, or less than
+    /// <see cref="AnticipationMilliseconds"/> after it, is an anticipation: it counts with the presses
+    /// in red and the trial is run again.
     /// </summary>
     public void CakeClick(SceneObject? go)
     {
@@ -216,7 +254,7 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
             errorClicked = false;
             ClearStatus();
             HideAllBtn(false);
-            redCount = 24;
+            DrawRedWait();
             return;
         }
 
@@ -229,14 +267,21 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
             return;
         }
 
-        if (!isGreen || cakeClicked || !greenShown)
+        if (!isGreen || cakeClicked)
         {
+            return;
+        }
+
+        var pressedAt = Platform.Host.InputDispatcher.EventSampledAt;
+        if (!greenShown || WholeMilliseconds(pressedAt - greenTimePoint1) < AnticipationMilliseconds)
+        {
+            Anticipated();
             return;
         }
 
         cakeClicked = true;
         HideAllBtn(false);
-        greenTimePoint2 = Platform.Host.InputDispatcher.EventSampledAt;
+        greenTimePoint2 = pressedAt;
         var reaction = greenTimePoint2 - greenTimePoint1;
         greenTimeStampTotal += reaction;
         clickCount++;
@@ -267,7 +312,7 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
         Show(ResultTitle, true);
         ShowText(TimerTitle, FinalTitle);
         ShowStats();
-        TrainingHistory.Record(new ReactionSession(trials.ToArray(), WholeMilliseconds(greenTimeStampTotal)));
+        TrainingHistory.Record(new ReactionSession(trials.ToArray(), WholeMilliseconds(greenTimeStampTotal), cueThisTest));
     }
 
     /// <summary>The figures of a finished test's trials, as the final state shows them: median and fastest, then slowest and the standard deviation, in whole milliseconds.</summary>
@@ -311,6 +356,20 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
         ShowText(Stats?.Find("line1"), line1);
         ShowText(Stats?.Find("line2"), line2);
         Show(Stats, true);
+    }
+
+    // A false start on green: the target turns back to red with its message, and the next press
+    // starts the trial's wait again, as after a press in red.
+    private void Anticipated()
+    {
+        ClearStatus();
+        isRed = true;
+        cakeClicked = true;
+        Paint(Red);
+        ShowText(CakeText, AnticipationText);
+        Show(CakeText, true);
+        errorClicked = true;
+        tooEarly++;
     }
 
     private void Paint(Color color)

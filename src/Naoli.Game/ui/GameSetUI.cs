@@ -8,7 +8,8 @@ namespace Naoli.Game;
 
 /// <summary>
 /// The settings panel: music and sound switches kept in the stored settings "Music" and "Sound"
-/// ("0" off, anything else or nothing on), and the name of the display language.
+/// ("0" off, anything else or nothing on), the name of the display language, and the reaction room's
+/// sound cue at green (<see cref="GreenCue"/>, off until switched on).
 /// </summary>
 public sealed class GameSetUI : UILogicBase<GameSetUI>
 {
@@ -36,6 +37,7 @@ public sealed class GameSetUI : UILogicBase<GameSetUI>
         var panel = uibase.Object;
         uibase.AddClick(RequiredObjects.Child(panel, "setting/1"), musicSet);
         uibase.AddClick(RequiredObjects.Child(panel, "setting/2"), soundSet);
+        uibase.AddClick(RequiredObjects.Child(panel, "setting/4"), cueSet);
         uibase.AddClick(RequiredObjects.Child(panel, "bg"), Close);
 
         // Escape's way to the blank area: a strip of it along the bottom edge.
@@ -44,7 +46,7 @@ public sealed class GameSetUI : UILogicBase<GameSetUI>
         init();
     }
 
-    /// <summary>Fills the panel's labels: both switch states, their names, the title and the language name.</summary>
+    /// <summary>Fills the panel's labels: the switch states, their names, the title and the language name.</summary>
     public void init()
     {
         SetText(transform, "setting/1/Labels", IsOff(MusicKey) ? Language.guangbi : Language.kaiqi);
@@ -53,6 +55,14 @@ public sealed class GameSetUI : UILogicBase<GameSetUI>
         SetText(transform, "setting/2/Label", Language.yinxiao);
         SetText(transform, "titleLabel", Language.GetLanguage(Language.youxishezhi));
         SetText(transform, "setting/3/Label", Language.GetLanguageName());
+        ShowText(transform, "setting/4/Labels", GreenCue.IsOn ? Language.kaiqi : Language.guangbi);
+    }
+
+    /// <summary>Switches the reaction room's sound cue over, stores it and shows it; a test already running keeps what it started with.</summary>
+    public void cueSet(SceneObject? go)
+    {
+        GreenCue.Set(!GreenCue.IsOn);
+        ShowText(transform, "setting/4/Labels", GreenCue.IsOn ? Language.kaiqi : Language.guangbi);
     }
 
     /// <summary>Switches the music over, stores the new state and shows it.</summary>

@@ -20,7 +20,7 @@ public sealed class HistoryStoreTests : IDisposable
     [
         new MemorySession(12, 4, true, 5, 5, 31.5),
         new ArithmeticSession(3, [new ArithmeticEvaluation(12, 30, 7, 49, 49), new ArithmeticEvaluation(5, 10, 20, 35, 0)], 0, 49),
-        new ReactionSession([new ReactionTrial(253.4, 0), new ReactionTrial(301, 2)], 554),
+        new ReactionSession([new ReactionTrial(253.4, 0), new ReactionTrial(301, 2)], 554, SoundCue: true),
         new ConsoleSession("Snake", 1200, 3, 5, 17),
         new PuzzleSession(7, 9, 6, false),
     ];
@@ -98,7 +98,7 @@ public sealed class HistoryStoreTests : IDisposable
 
         var all = store.All();
         Assert.Equal([1L, 2L, 3L], all.Select(s => s.Id));
-        Assert.Equal(new ReactionSession([new ReactionTrial(240, 0), new ReactionTrial(260, 1)], 500), all[0].Details);
+        Assert.Equal(new ReactionSession([new ReactionTrial(240, 0), new ReactionTrial(260, 1)], 500, SoundCue: false), all[0].Details); // Tests from before had no sound cue.
         Assert.Equal(new DateOnly(2025, 12, 31), all[0].Day); // Sessions from before the local day take their UTC date.
         Assert.Equal(new MemorySession(3, 5, false, 2, 6, 12.5), all[1].Details);
         Assert.Equal(new DateOnly(2026, 3, 15), all[2].Day);
@@ -205,7 +205,7 @@ public sealed class HistoryStoreTests : IDisposable
         Assert.Equal(store.All().Select(HistoryExport.Row).Select(Fields), rows.Select(Fields));
         Assert.Equal("Tetris, \"the\" classic\r\nsecond line", rows[5].game);
         Assert.Equal("12+30+7=49:49;5+10+20=35:0", rows[1].evaluations);
-        Assert.Equal(("253.4;301", "0;2", 554L), (rows[2].trials_ms, rows[2].too_early, rows[2].sum_ms));
+        Assert.Equal(("253.4;301", "0;2", 554L, true), (rows[2].trials_ms, rows[2].too_early, rows[2].sum_ms, rows[2].sound_cue));
         Assert.Null(rows[2].level);
     }
 

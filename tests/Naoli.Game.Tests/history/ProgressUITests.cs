@@ -96,6 +96,27 @@ public class ProgressUITests
     }
 
     [Fact]
+    public void Reaction_tests_with_the_sound_cue_have_a_line_of_their_own_and_say_so_in_the_list()
+    {
+        using var host = AtScreen(data => Seed(data,
+            (-2, new ReactionSession([new ReactionTrial(300, 0)], 300)),
+            (-1, new ReactionSession([new ReactionTrial(240, 0)], 240, SoundCue: true)),
+            (0, new ReactionSession([new ReactionTrial(280, 0)], 280))));
+
+        host.Tap(Screen + "/tabs/tab3");
+
+        var chart = host.Require(Screen + "/chart/plot").GetComponent<LineChart>()!;
+        Assert.Equal(
+            [[(0f, 300f), (2f, 280f)], [(1f, 240f)]],
+            chart.Series.Select(s => s.Points.Select(p => (p.X, p.Y)).ToArray()).ToArray());
+        var legend = host.Text(Screen + "/chart/legend");
+        Assert.Contains(ProgressPages.SightMark, legend);
+        Assert.Contains(ProgressPages.CueMark, legend);
+        Assert.Equal("12-31 16:00  中位数 240 ms · 结果 240 ms · 提示音", host.Text(Screen + "/recent/lines/line2"));
+        Assert.Equal("01-01 16:00  中位数 280 ms · 结果 280 ms", host.Text(Screen + "/recent/lines/line1"));
+    }
+
+    [Fact]
     public void The_export_button_writes_every_session_as_csv_into_the_exports_folder_and_says_where()
     {
         using var host = AtScreen(data => Seed(data, (-2, new PuzzleSession(1, 5, 4, true)), (0, new ConsoleSession("Snake", 90, 1, 2, 12))));

@@ -14,8 +14,8 @@ public class ResponseUITests
     private const string Room = PanelSteps.UIParent + "/ResponseUI";
     private const string Cake = Room + "/cake";
 
-    // From the start (or the end of a pause) to green: 40 ticks of countdown, 19 of red, and green on the next.
-    private const double ToGreen = 6.0;
+    // From the start (or the end of a pause) to the end of the countdown: 40 ticks; the red wait follows.
+    private const double Countdown = 4.0;
 
     // Ticks are counted from the frame of the press, and a trial's phases fall on ticks.
     private const double TickSlack = 0.1;
@@ -32,10 +32,11 @@ public class ResponseUITests
     }
 
     [Fact]
-    public void The_countdown_shows_4_to_1_on_yellow_for_a_second_each_then_red_with_its_dots_then_green()
+    public void The_countdown_shows_4_to_1_on_yellow_for_a_second_each_then_red_with_its_word_and_dots_then_green_with_its_word()
     {
         using var host = AtRoom();
         host.Tap(Room + "/start");
+        var wait = ResponseUI.Instance.redWait;
         var seen = new List<string>();
         var start = host.Clock.RealTimeSinceStartup;
 
@@ -48,8 +49,8 @@ public class ResponseUITests
                 }
 
                 var line = Colour(host) == ResponseUI.Yellow ? "yellow " + host.Text(Cake + "/text")
-                    : Colour(host) == ResponseUI.Red ? "red " + host.Text(Room + "/timer/text")
-                    : "green";
+                    : Colour(host) == ResponseUI.Red ? "red " + host.Text(Cake + "/text") + " " + host.Text(Room + "/timer/text")
+                    : "green " + host.Text(Cake + "/text");
                 if (seen.Count == 0 || seen[^1] != line)
                 {
                     seen.Add(line);
@@ -60,12 +61,102 @@ public class ResponseUITests
             300,
             "green");
 
-        // Nineteen ticks of red, from 24 down to 6: a dot on the first, then three, two and one dot each six ticks.
-        var red = new[] { ".", "...", "..", ".", "...", "..", ".", "...", "..", "." }.Select(d => "red 等待变绿" + d);
-        Assert.Equal(new[] { "yellow 4", "yellow 3", "yellow 2", "yellow 1" }.Concat(red).Append("green"), seen);
-        Assert.Equal(ToGreen, host.Clock.RealTimeSinceStartup - start, TickSlack);
+        // A tick of red for each tenth of the wait but the last: a dot on the first, then three, two and one dot each six ticks.
+        var red = Enumerable.Range(0, wait - 1).Select(t => (t % 6) switch { 0 => ".", 4 => "...", 5 => "..", _ => null }).OfType<string>()
+            .Select(d => "red " + ResponseUI.RedWord + " 等待变绿" + d);
+        Assert.Equal(new[] { "yellow 4", "yellow 3", "yellow 2", "yellow 1" }.Concat(red).Append("green " + ResponseUI.GreenWord), seen);
+        Assert.Equal(Countdown + wait / 10.0, host.Clock.RealTimeSinceStartup - start, TickSlack);
         Assert.False(Shown(host, Room + "/timer"));
-        Assert.False(Shown(host, Cake + "/text"));
+        Assert.True(Shown(host, Cake + "/text"));
+    }
+
+    [Fact]
+    public void Each_wait_is_drawn_uniformly_from_one_and_a_half_to_four_and_a_half_seconds()
+    {
+        using var host = AtRoom();
+        var room = ResponseUI.Instance;
+        var drawn = new int[ResponseUI.RedWaitMaxTicks + 2];
+
+        for (var i = 0; i < 3100; i++)
+        {
+            room.DrawRedWait();
+            drawn[room.redWait]++;
+        }
+
+        Assert.Equal(15, ResponseUI.RedWaitMinTicks);
+        Assert.Equal(45, ResponseUI.RedWaitMaxTicks);
+        Assert.All(Enumerable.Range(0, drawn.Length), t => Assert.True(
+            t is >= ResponseUI.RedWaitMinTicks and <= ResponseUI.RedWaitMaxTicks ? drawn[t] is > 50 and < 150 : drawn[t] == 0,
+            $"{drawn[t]} waits of {t} ticks"));
+    }
+
+    [Fact]
+    public void A_seed_repeats_its_waits_and_another_seed_draws_others()
+    {
+        var first = Waits(seed: 7);
+        var again = Waits(seed: 7);
+        var other = Waits(seed: 8);
+
+        Assert.Equal(first, again);
+        Assert.NotEqual(first, other);
+        Assert.All(first.Concat(other), w => Assert.InRange(w, 1.5 - TickSlack, 4.5 + TickSlack));
+
+        // The red waits of the first four trials of a test, as the player sees them: from red's first frame to green's.
+        static double[] Waits(int seed)
+        {
+            using var host = AtRoom(seed: seed);
+            host.Tap(Room + "/start");
+            var waits = new List<double>();
+            for (var trial = 0; trial < 4; trial++)
+            {
+                host.StepUntil(() => ResponseUI.Instance.isRed, 300, "red");
+                var red = host.Clock.RealTimeSinceStartup;
+                var drawn = ResponseUI.Instance.redWait / 10.0;
+                var green = UntilGreen(host);
+                Assert.Equal(drawn, green - red, TickSlack);
+                waits.Add(Math.Round(green - red, 1));
+                StepExactly(host, 0.3 - HeadlessHost.FrameSeconds);
+                host.Tap(Cake);
+            }
+
+            return waits.ToArray();
+        }
+    }
+
+    [Theory]
+    [InlineData(0.099, true)]
+    [InlineData(0.05, true)]
+    [InlineData(0.1, false)]
+    [InlineData(0.101, false)]
+    public void A_press_under_100_ms_after_green_is_a_false_start_that_repeats_the_trial(double seconds, bool anticipation)
+    {
+        using var host = AtRoom();
+        host.Tap(Room + "/start");
+
+        PressAfterGreen(host, seconds);
+
+        if (!anticipation)
+        {
+            Assert.Equal("本次 " + ResponseUI.Milliseconds(seconds) + " ms", host.Text(Cake + "/text"));
+            Assert.Equal("次数: 1/10", Results(host).Count);
+            return;
+        }
+
+        Assert.Equal(ResponseUI.AnticipationText, host.Text(Cake + "/text"));
+        Assert.Equal(ResponseUI.Red, Colour(host));
+        Assert.False(Shown(host, Room + "/result"));
+        host.StepSeconds(5);
+        Assert.Equal(ResponseUI.AnticipationText, host.Text(Cake + "/text"));
+
+        host.Tap(Cake);
+        var retried = host.Clock.RealTimeSinceStartup;
+        host.StepFrames(4);
+        Assert.Equal((ResponseUI.Red, ResponseUI.RedWord), (Colour(host), host.Text(Cake + "/text")));
+        UntilGreen(host, allowYellow: false);
+        Assert.Equal(ResponseUI.Instance.redWait / 10.0, host.Clock.RealTimeSinceStartup - retried, TickSlack);
+        StepExactly(host, 0.25 - HeadlessHost.FrameSeconds);
+        host.Tap(Cake);
+        Assert.Equal(("本次 250 ms", "次数: 1/10"), (host.Text(Cake + "/text"), Results(host).Count));
     }
 
     [Fact]
@@ -148,7 +239,7 @@ public class ResponseUITests
         Assert.Equal("3", host.Text(Cake + "/text"));
         UntilGreen(host);
 
-        Assert.Equal(ToGreen, host.Clock.RealTimeSinceStartup - start, TickSlack);
+        Assert.Equal(Countdown + ResponseUI.Instance.redWait / 10.0, host.Clock.RealTimeSinceStartup - start, TickSlack);
         Assert.False(ResponseUI.Instance.errorClicked);
     }
 
@@ -170,10 +261,10 @@ public class ResponseUITests
         var retried = host.Clock.RealTimeSinceStartup;
         host.StepFrames(4);
         Assert.Equal(ResponseUI.Red, Colour(host));
-        Assert.False(Shown(host, Cake + "/text"));
+        Assert.Equal(ResponseUI.RedWord, host.Text(Cake + "/text"));
         Assert.StartsWith(ResponseUI.WaitingText, host.Text(Room + "/timer/text"));
         UntilGreen(host, allowYellow: false);
-        Assert.Equal(2.0, host.Clock.RealTimeSinceStartup - retried, TickSlack);
+        Assert.Equal(ResponseUI.Instance.redWait / 10.0, host.Clock.RealTimeSinceStartup - retried, TickSlack);
     }
 
     [Fact]
@@ -181,16 +272,16 @@ public class ResponseUITests
     {
         using var host = AtRoom();
         host.Tap(Room + "/start");
-        var greens = new List<double>();
+        var greens = new List<(double At, int Wait)>();
 
         for (var trial = 0; trial < 10; trial++)
         {
-            greens.Add(UntilGreen(host));
+            greens.Add((UntilGreen(host), ResponseUI.Instance.redWait));
             StepExactly(host, 0.2 - HeadlessHost.FrameSeconds);
             host.Tap(Cake);
         }
 
-        Assert.All(greens.Zip(greens.Skip(1), (a, b) => b - a), gap => Assert.Equal(0.2 + ResponseUI.PauseSeconds + ToGreen, gap, TickSlack));
+        Assert.All(greens.Zip(greens.Skip(1)), pair => Assert.Equal(0.2 + ResponseUI.PauseSeconds + Countdown + pair.Second.Wait / 10.0, pair.Second.At - pair.First.At, TickSlack));
         Assert.Equal(("次数: 10/10", "结果: 2000 ms"), Results(host));
         Assert.True(Shown(host, Room + "/start") && Shown(host, Room + "/timer") && Shown(host, Room + "/result/title"));
         Assert.False(Shown(host, Cake));
@@ -203,6 +294,52 @@ public class ResponseUITests
         host.Tap(Room + "/start");
         PressAfterGreen(host, 0.3);
         Assert.Equal(("次数: 1/10", "结果: 300 ms"), Results(host));
+    }
+
+    [Fact]
+    public void False_starts_on_green_reach_the_history_as_presses_too_early()
+    {
+        using var host = AtRoom();
+        host.Tap(Room + "/start");
+
+        PressAfterGreen(host, 0.05);
+        host.Tap(Cake);
+        PressAfterGreen(host, 0.099);
+        host.Tap(Cake);
+        host.StepUntil(() => ResponseUI.Instance.isRed, 10, "red again");
+        host.Tap(Cake);
+        host.Tap(Cake);
+        for (var trial = 0; trial < 10; trial++)
+        {
+            PressAfterGreen(host, 0.3);
+        }
+
+        var test = Assert.IsType<ReactionSession>(Assert.Single(TrainingHistory.Store.All()).Details);
+        Assert.Equal([3, 0, 0, 0, 0, 0, 0, 0, 0, 0], test.Trials.Select(t => t.TooEarly));
+        Assert.All(test.Trials, t => Assert.Equal(300, t.Milliseconds, 0.001));
+        Assert.False(test.SoundCue);
+    }
+
+    [Theory]
+    [InlineData(false, true, false)]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    public void With_the_cue_switched_on_and_the_sound_on_green_beeps_and_the_test_is_kept_as_one_with_the_cue(bool cue, bool sound, bool beeps)
+    {
+        using var host = AtRoom(sound: sound);
+        GreenCue.Set(cue);
+        host.Tap(Room + "/start");
+
+        for (var trial = 0; trial < 10; trial++)
+        {
+            UntilGreen(host);
+            Assert.Equal(beeps, AudioTools.m_SoundPlayer.Any(p => p is not null && p.name == GreenCue.SoundName && p.isPlaying()));
+            StepExactly(host, 0.25 - HeadlessHost.FrameSeconds);
+            host.Tap(Cake);
+        }
+
+        var test = Assert.IsType<ReactionSession>(Assert.Single(TrainingHistory.Store.All()).Details);
+        Assert.Equal(beeps, test.SoundCue);
     }
 
     [Theory]
@@ -285,12 +422,12 @@ public class ResponseUITests
         var start = host.Clock.RealTimeSinceStartup;
         UntilGreen(host);
 
-        Assert.Equal(ToGreen, host.Clock.RealTimeSinceStartup - start, TickSlack);
+        Assert.Equal(Countdown + ResponseUI.Instance.redWait / 10.0, host.Clock.RealTimeSinceStartup - start, TickSlack);
     }
 
     [Theory]
     [InlineData(0.237, "237")]
-    [InlineData(0.005, "5")]
+    [InlineData(0.105, "105")]
     [InlineData(0.4, "400")]
     public void A_press_read_between_frames_is_timed_from_the_green_frames_swap_to_the_moment_it_was_read(double afterSwap, string shown)
     {
@@ -324,9 +461,9 @@ public class ResponseUITests
         Assert.Equal(shown, ResponseUI.Milliseconds(seconds));
     }
 
-    private static HeadlessHost AtRoom(IMonotonicClock? timeline = null)
+    private static HeadlessHost AtRoom(IMonotonicClock? timeline = null, int seed = 1, bool sound = true)
     {
-        var host = timeline is null ? AtMenu() : AtMenu(new HeadlessHost(WithTimeline(timeline)));
+        var host = AtMenu(timeline is null ? new HeadlessHost(seed: seed) : new HeadlessHost(WithTimeline(timeline)), data => WriteSave(data, 0, sound));
         host.Tap(Menu + "/btn4");
         host.WaitSwap(Hub, Menu);
         host.StepFrames();

@@ -26,6 +26,19 @@ public class GameSetUITests
     }
 
     [Fact]
+    public void The_sound_cue_at_green_is_off_until_switched_on_and_each_tap_turns_it_over_and_stores_it()
+    {
+        using var host = Opened();
+        Assert.Equal(("变绿提示音", Language.guangbi, false), (Text(host, "setting/4/Label"), Text(host, "setting/4/Labels"), GreenCue.IsOn));
+
+        host.Tap(Settings + "/setting/4");
+        Assert.Equal(("1", Language.kaiqi, true), (host.StoredSettings.GetString(GreenCue.Key), Text(host, "setting/4/Labels"), GreenCue.IsOn));
+
+        host.Tap(Settings + "/setting/4");
+        Assert.Equal(("0", Language.guangbi, false), (host.StoredSettings.GetString(GreenCue.Key), Text(host, "setting/4/Labels"), GreenCue.IsOn));
+    }
+
+    [Fact]
     public void The_panel_shows_the_stored_switches_the_texts_and_the_language_name()
     {
         using var host = Opened(h =>
@@ -62,8 +75,8 @@ public class GameSetUITests
         using var host = Opened(_ => Language.Type = (int)LanguageType.en);
 
         Assert.Equal(
-            new[] { "Game Settings", "Music", "On", "Sound Effects", "Language", "English", "Tap outside to close" },
-            new[] { "titleLabel", "setting/1/Label", "setting/1/Labels", "setting/2/Label", "setting/3/Caption", "setting/3/Label", "hint" }.Select(p => Text(host, p)));
+            new[] { "Game Settings", "Music", "On", "Sound Effects", "Language", "English", "Beep on green", "Off", "Tap outside to close" },
+            new[] { "titleLabel", "setting/1/Label", "setting/1/Labels", "setting/2/Label", "setting/3/Caption", "setting/3/Label", "setting/4/Label", "setting/4/Labels", "hint" }.Select(p => Text(host, p)));
         Assert.Equal(3, GameSetUI.Instance.openLanguage);
     }
 
