@@ -117,6 +117,13 @@ public static class Language
         return text.Replace("\\n", "\n", StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// The text with id <paramref name="iID"/> in the current language with its places ("{0}", "{1}", …)
+    /// filled by <paramref name="args"/>, numbers written the same way in every language.
+    /// </summary>
+    public static string Format(int iID, params object[] args) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, GetLanguage(iID), args);
+
     /// <summary>Gives <paramref name="sid"/> back unchanged: the fixed texts are passed through it.</summary>
     public static string GetLanguage(string sid) => sid;
 

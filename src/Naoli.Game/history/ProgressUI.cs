@@ -119,7 +119,13 @@ public sealed class ProgressUI : UILogicBase<ProgressUI>
             }
         }
 
+        // The puzzle's page says how many boards are solved, as the hub's card does.
         ShowText(transform, "chart/title", page.ChartTitle);
+        if (kind == SessionKind.Puzzle && panel.Find("chart/title")?.GetComponent<Label>() is { } heading)
+        {
+            heading.Text += " · " + PuzzleProgress.SolvedText();
+        }
+
         ShowText(transform, "chart/legend", page.Legend);
         var empty = page.Series.Count == 0;
         panel.Find("chart/empty")?.SetActive(empty);
