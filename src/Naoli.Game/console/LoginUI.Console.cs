@@ -88,6 +88,7 @@ public sealed partial class LoginUI
     /// <inheritdoc />
     public override void Destroy()
     {
+        SoundSwitch.Changed -= soundChanged;
         console = null;
         base.Destroy();
     }

@@ -7,13 +7,13 @@ using static Naoli.Game.ScreenKit;
 namespace Naoli.Game;
 
 /// <summary>
-/// The settings panel: music and sound switches kept in the stored settings "Music" and "Sound"
-/// ("0" off, anything else or nothing on), and the name of the display language.
+/// The settings panel: the music switch, kept in the stored setting "Music" ("0" off, anything else
+/// or nothing on), the sound switch, which is the main menu's (<see cref="SoundSwitch"/>), and the
+/// display language.
 /// </summary>
 public sealed class GameSetUI : UILogicBase<GameSetUI>
 {
     private const string MusicKey = "Music";
-    private const string SoundKey = "Sound";
     private const string Off = "0";
     private const string On = "1";
 
@@ -48,7 +48,7 @@ public sealed class GameSetUI : UILogicBase<GameSetUI>
     public void init()
     {
         SetText(transform, "setting/1/Labels", IsOff(MusicKey) ? Language.guangbi : Language.kaiqi);
-        SetText(transform, "setting/2/Labels", IsOff(SoundKey) ? Language.guangbi : Language.kaiqi);
+        SetText(transform, "setting/2/Labels", SoundSwitch.On ? Language.kaiqi : Language.guangbi);
         SetText(transform, "setting/1/Label", Language.yinyue);
         SetText(transform, "setting/2/Label", Language.yinxiao);
         SetText(transform, "titleLabel", Language.GetLanguage(Language.youxishezhi));
@@ -72,21 +72,12 @@ public sealed class GameSetUI : UILogicBase<GameSetUI>
         }
     }
 
-    /// <summary>Switches the sounds over, stores the new state and shows it.</summary>
+    /// <summary>Switches the sounds over, for the whole game, and shows the new state.</summary>
     public void soundSet(SceneObject? go)
     {
-        if (IsOff(SoundKey))
-        {
-            Settings.SetString(SoundKey, On);
-            AudioTools.BSoundOpen = true;
-            SetText(transform, "setting/2/Labels", Language.kaiqi);
-        }
-        else
-        {
-            Settings.SetString(SoundKey, Off);
-            AudioTools.BSoundOpen = false;
-            SetText(transform, "setting/2/Labels", Language.guangbi);
-        }
+        SoundSwitch.Set(!SoundSwitch.On);
+        SetText(transform, "setting/2/Labels", SoundSwitch.On ? Language.kaiqi : Language.guangbi);
+        ClickSound.Play();
     }
 
     /// <summary>Moves on to the next display language (simplified Chinese, traditional Chinese, English, then round again), stores it and refills the labels.</summary>

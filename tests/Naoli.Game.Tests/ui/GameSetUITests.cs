@@ -11,7 +11,6 @@ public class GameSetUITests
 
     [Theory]
     [InlineData("setting/1", "Music")]
-    [InlineData("setting/2", "Sound")]
     public void An_unset_switch_counts_as_on_and_each_tap_turns_it_over_and_stores_it(string row, string key)
     {
         using var host = Opened();
@@ -31,7 +30,7 @@ public class GameSetUITests
         using var host = Opened(h =>
         {
             h.StoredSettings.SetString("Music", "0");
-            h.StoredSettings.SetString("Sound", "1");
+            h.StoredSettings.SetString("Sound", "0");
         });
 
         Assert.Equal(Language.guangbi, Text(host, "setting/1/Labels"));
