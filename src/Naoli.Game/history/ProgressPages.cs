@@ -36,8 +36,11 @@ public static class ProgressPages
     /// <summary>The pages in the order of their tabs.</summary>
     public static readonly SessionKind[] Kinds = [SessionKind.Memory, SessionKind.Arithmetic, SessionKind.Reaction, SessionKind.Console, SessionKind.Puzzle];
 
-    /// <summary>The streak's text.</summary>
-    public static string StreakText(int days) => "连续训练 " + days.ToString(CultureInfo.InvariantCulture) + " 天";
+    /// <summary>The language row of the streak, "连续训练 {0} 天".</summary>
+    public const int StreakTextId = 615;
+
+    /// <summary>The streak's text, in the current language.</summary>
+    public static string StreakText(int days) => Language.Format(StreakTextId, days);
 
     /// <summary>
     /// The page of <paramref name="kind"/> on the local day <paramref name="today"/>; session times are

@@ -26,6 +26,11 @@ public sealed class ProgressUI : UILogicBase<ProgressUI>
     private static readonly Color TextDark = Color.FromHex("#2D2A32");
     private static readonly Color TextMuted = Color.FromHex("#8A8496");
 
+    /// <summary>The language row of the export's note, "已导出 {0} 条记录: {1}"; the next row is the note of a failed export.</summary>
+    public const int ExportedTextId = 616;
+
+    private (int Id, object[] Args)? note;
+
     private ProgressUI()
     {
     }
@@ -52,6 +57,7 @@ public sealed class ProgressUI : UILogicBase<ProgressUI>
             uibase.AddClick(RequiredObjects.Child(panel, "tabs/tab" + (i + 1).ToString(CultureInfo.InvariantCulture)), _ => TabClick(kind));
         }
 
+        note = null;
         ShowText(transform, "note", string.Empty);
         ShowPage(Page);
     }
@@ -81,14 +87,31 @@ public sealed class ProgressUI : UILogicBase<ProgressUI>
         try
         {
             var count = HistoryExport.WriteFile(TrainingHistory.Store, path);
-            ShowText(transform, "note", "已导出 " + count.ToString(CultureInfo.InvariantCulture) + " 条记录: " + path);
+            ShowNote(ExportedTextId, count, path);
             Platform.Log.Info($"Exported {count} sessions of the training history to {path}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
-            ShowText(transform, "note", "导出失败: " + e.Message);
+            ShowNote(ExportedTextId + 1, e.Message);
             Platform.Log.Warning($"The training history could not be exported to {path}: {e.Message}");
         }
+    }
+
+    /// <inheritdoc />
+    public override void Relabel()
+    {
+        ShowPage(Page);
+        if (note is { } shown)
+        {
+            ShowNote(shown.Id, shown.Args);
+        }
+    }
+
+    // The export's note, from its language row, kept so that a change of language writes it again.
+    private void ShowNote(int id, params object[] args)
+    {
+        note = (id, args);
+        ShowText(transform, "note", Language.Format(id, args));
     }
 
     /// <summary>Builds the page of <paramref name="kind"/> from the history and shows it.</summary>

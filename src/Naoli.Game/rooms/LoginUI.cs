@@ -104,6 +104,9 @@ public sealed partial class LoginUI : UILogicBase<LoginUI>
         ShowSoundLamp();
     }
 
+    /// <inheritdoc />
+    public override void Relabel() => ShowTitle();
+
     /// <summary>Raises the fortune count by one, shows the title it reaches and saves it; past 119 nothing changes.</summary>
     public void BtnTitleClick(SceneObject? go)
     {

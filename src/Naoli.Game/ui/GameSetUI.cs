@@ -17,6 +17,11 @@ public sealed class GameSetUI : UILogicBase<GameSetUI>
     private const string Off = "0";
     private const string On = "1";
 
+    // The languages by number, each in its own language.
+    private static readonly string[] OwnNames = { "简体中文", "繁體中文", "English" };
+    private static readonly Color Chosen = Color.FromHex("#FF7A45");
+    private static readonly Color TextColor = Color.FromHex("#2D2A32");
+
     /// <summary>The language type when the panel was last created.</summary>
     public int openLanguage = 1;
 
@@ -36,6 +41,12 @@ public sealed class GameSetUI : UILogicBase<GameSetUI>
         var panel = uibase.Object;
         uibase.AddClick(RequiredObjects.Child(panel, "setting/1"), musicSet);
         uibase.AddClick(RequiredObjects.Child(panel, "setting/2"), soundSet);
+        for (var type = (int)LanguageType.zn_ch; type <= (int)LanguageType.en; type++)
+        {
+            var chosen = type;
+            uibase.AddClick(RequiredObjects.Child(panel, LanguagePath(type)), _ => ChooseLanguage(chosen));
+        }
+
         uibase.AddClick(RequiredObjects.Child(panel, "bg"), Close);
 
         // Escape's way to the blank area: a strip of it along the bottom edge.
@@ -44,15 +55,25 @@ public sealed class GameSetUI : UILogicBase<GameSetUI>
         init();
     }
 
-    /// <summary>Fills the panel's labels: both switch states, their names, the title and the language name.</summary>
+    /// <summary>Fills the panel's labels in the current language: both switch states, their names, the title and the language choices.</summary>
     public void init()
     {
-        SetText(transform, "setting/1/Labels", IsOff(MusicKey) ? Language.guangbi : Language.kaiqi);
-        SetText(transform, "setting/2/Labels", SoundSwitch.On ? Language.kaiqi : Language.guangbi);
-        SetText(transform, "setting/1/Label", Language.yinyue);
-        SetText(transform, "setting/2/Label", Language.yinxiao);
+        ShowText(transform, "setting/1/Labels", IsOff(MusicKey) ? Language.guangbi : Language.kaiqi);
+        ShowText(transform, "setting/2/Labels", SoundSwitch.On ? Language.kaiqi : Language.guangbi);
+        ShowText(transform, "setting/1/Label", Language.yinyue);
+        ShowText(transform, "setting/2/Label", Language.yinxiao);
         SetText(transform, "titleLabel", Language.GetLanguage(Language.youxishezhi));
-        SetText(transform, "setting/3/Label", Language.GetLanguageName());
+        ShowLanguages();
+    }
+
+    /// <inheritdoc />
+    public override void Relabel() => init();
+
+    /// <summary>Makes <paramref name="type"/> the display language; every open screen, this panel too, changes at once.</summary>
+    public void ChooseLanguage(int type)
+    {
+        ClickSound.Play();
+        Language.SetLanguage(type);
     }
 
     /// <summary>Switches the music over, stores the new state and shows it.</summary>
@@ -62,13 +83,13 @@ public sealed class GameSetUI : UILogicBase<GameSetUI>
         {
             Settings.SetString(MusicKey, On);
             AudioTools.SetMusic(true);
-            SetText(transform, "setting/1/Labels", Language.kaiqi);
+            ShowText(transform, "setting/1/Labels", Language.kaiqi);
         }
         else
         {
             AudioTools.SetMusic(false);
             Settings.SetString(MusicKey, Off);
-            SetText(transform, "setting/1/Labels", Language.guangbi);
+            ShowText(transform, "setting/1/Labels", Language.guangbi);
         }
     }
 
@@ -76,20 +97,30 @@ public sealed class GameSetUI : UILogicBase<GameSetUI>
     public void soundSet(SceneObject? go)
     {
         SoundSwitch.Set(!SoundSwitch.On);
-        SetText(transform, "setting/2/Labels", SoundSwitch.On ? Language.kaiqi : Language.guangbi);
+        ShowText(transform, "setting/2/Labels", SoundSwitch.On ? Language.kaiqi : Language.guangbi);
         ClickSound.Play();
     }
 
     /// <summary>Moves on to the next display language (simplified Chinese, traditional Chinese, English, then round again), stores it and refills the labels.</summary>
-    public void LanguageSet(SceneObject? go)
-    {
-        Language.Type = Language.Type >= (int)LanguageType.en ? (int)LanguageType.zn_ch : Language.Type + 1;
-        Settings.SetInt(Language.LanguageTag, Language.Type);
-        init();
-    }
+    public void LanguageSet(SceneObject? go) =>
+        Language.SetLanguage(Language.Type >= (int)LanguageType.en ? (int)LanguageType.zn_ch : Language.Type + 1);
 
     /// <summary>Closes the settings panel.</summary>
     public void Close(SceneObject? go) => CloseUI();
 
     private static bool IsOff(string key) => Settings.GetString(key) == Off;
+
+    private static string LanguagePath(int type) => "setting/3/lang" + type.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    // Each choice is written in its own language, whatever the current one, and the current one is picked out.
+    private void ShowLanguages()
+    {
+        for (var type = (int)LanguageType.zn_ch; type <= (int)LanguageType.en; type++)
+        {
+            var chosen = type == Language.Type;
+            SetText(transform, LanguagePath(type) + "/Label", OwnNames[type - 1]);
+            SetColor(transform, LanguagePath(type), chosen ? Chosen : Color.White);
+            SetColor(transform, LanguagePath(type) + "/Label", chosen ? Color.White : TextColor);
+        }
+    }
 }

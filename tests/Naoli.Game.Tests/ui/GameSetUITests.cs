@@ -35,15 +35,16 @@ public class GameSetUITests
 
         Assert.Equal(Language.guangbi, Text(host, "setting/1/Labels"));
         Assert.Equal(Language.kaiqi, Text(host, "setting/2/Labels"));
-        Assert.Equal(new[] { "游戏设置", "音乐", "音效", "简体中文" }, new[] { "titleLabel", "setting/1/Label", "setting/2/Label", "setting/3/Label" }.Select(p => Text(host, p)));
+        Assert.Equal(new[] { "游戏设置", "音乐", "音效", "简体中文" }, new[] { "titleLabel", "setting/1/Label", "setting/2/Label", "setting/3/lang1/Label" }.Select(p => Text(host, p)));
+        Assert.Equal(1, Chosen(host));
         Assert.Equal(1, GameSetUI.Instance.openLanguage);
     }
 
     [Theory]
-    [InlineData(1, 2, "繁体中文", "遊戲設置")]
-    [InlineData(2, 3, "English", "Game Settings")]
-    [InlineData(3, 1, "简体中文", "游戏设置")]
-    public void The_language_moves_on_by_one_wrapping_from_english_to_simplified_chinese(int from, int to, string name, string title)
+    [InlineData(1, 2, "遊戲設置")]
+    [InlineData(2, 3, "Game Settings")]
+    [InlineData(3, 1, "游戏设置")]
+    public void The_language_moves_on_by_one_wrapping_from_english_to_simplified_chinese(int from, int to, string title)
     {
         using var host = Opened();
         Language.Type = from;
@@ -52,7 +53,7 @@ public class GameSetUITests
 
         Assert.Equal(to, Language.Type);
         Assert.Equal(to, host.StoredSettings.GetInt(Language.LanguageTag));
-        Assert.Equal((name, title), (Text(host, "setting/3/Label"), Text(host, "titleLabel")));
+        Assert.Equal((to, title), (Chosen(host), Text(host, "titleLabel")));
     }
 
     [Fact]
@@ -61,8 +62,9 @@ public class GameSetUITests
         using var host = Opened(_ => Language.Type = (int)LanguageType.en);
 
         Assert.Equal(
-            new[] { "Game Settings", "Music", "On", "Sound Effects", "Language", "English", "Tap outside to close" },
-            new[] { "titleLabel", "setting/1/Label", "setting/1/Labels", "setting/2/Label", "setting/3/Caption", "setting/3/Label", "hint" }.Select(p => Text(host, p)));
+            new[] { "Game Settings", "Music", "On", "Sound", "Language", "简体中文", "繁體中文", "English", "Tap outside to close" },
+            new[] { "titleLabel", "setting/1/Label", "setting/1/Labels", "setting/2/Label", "setting/3/Caption", "setting/3/lang1/Label", "setting/3/lang2/Label", "setting/3/lang3/Label", "hint" }.Select(p => Text(host, p)));
+        Assert.Equal(3, Chosen(host));
         Assert.Equal(3, GameSetUI.Instance.openLanguage);
     }
 
@@ -80,6 +82,10 @@ public class GameSetUITests
         Assert.False(host.Require(Settings + "/bg").ActiveSelf);
         host.WaitGone(Settings);
     }
+
+    // The language whose choice is picked out.
+    private static int Chosen(HeadlessHost host) =>
+        Assert.Single(new[] { 1, 2, 3 }, n => host.Require(Settings + "/setting/3/lang" + n).GetComponent<Sprite>()!.Color != Color.White);
 
     private static bool IsOn(string key) => key == "Music" ? !AudioTools.m_MusicPlayer!.audioSource!.Mute : AudioTools.BSoundOpen;
 
