@@ -30,6 +30,7 @@ public static class Screens
         Screen.Of(EUILogicType.ComputeUI, static () => ComputeUI.Instance, opens: static () => ComputeUI.Instance.Open()),
         new("ProgressUI", null, static () => ProgressUI.Instance, Opens: static () => ProgressUI.Instance.Open()),
         new("BoardListUI", null, static () => BoardListUI.Instance, Opens: static () => BoardListUI.Instance.Open()),
+        new("AboutUI", null, static () => AboutUI.Instance, Opens: static () => AboutUI.Instance.Open()),
     };
 
     /// <summary>

@@ -9,7 +9,7 @@ namespace Naoli.Game;
 /// <summary>
 /// The settings panel: the music switch, kept in the stored setting "Music" ("0" off, anything else
 /// or nothing on), the sound switch, which is the main menu's (<see cref="SoundSwitch"/>), and the
-/// display language.
+/// display language; the "关于" page and the game's version.
 /// </summary>
 public sealed class GameSetUI : UILogicBase<GameSetUI>
 {
@@ -47,6 +47,7 @@ public sealed class GameSetUI : UILogicBase<GameSetUI>
             uibase.AddClick(RequiredObjects.Child(panel, LanguagePath(type)), _ => ChooseLanguage(chosen));
         }
 
+        uibase.AddClick(RequiredObjects.Child(panel, "setting/4"), AboutClick);
         uibase.AddClick(RequiredObjects.Child(panel, "bg"), Close);
 
         // Escape's way to the blank area: a strip of it along the bottom edge.
@@ -63,6 +64,7 @@ public sealed class GameSetUI : UILogicBase<GameSetUI>
         ShowText(transform, "setting/1/Label", Language.yinyue);
         ShowText(transform, "setting/2/Label", Language.yinxiao);
         SetText(transform, "titleLabel", Language.GetLanguage(Language.youxishezhi));
+        SetText(transform, "version", Language.Format(AboutUI.VersionTextId, GameVersion.Text));
         ShowLanguages();
     }
 
@@ -104,6 +106,13 @@ public sealed class GameSetUI : UILogicBase<GameSetUI>
     /// <summary>Moves on to the next display language (simplified Chinese, traditional Chinese, English, then round again), stores it and refills the labels.</summary>
     public void LanguageSet(SceneObject? go) =>
         Language.SetLanguage(Language.Type >= (int)LanguageType.en ? (int)LanguageType.zn_ch : Language.Type + 1);
+
+    /// <summary>Opens the "关于" page over the settings.</summary>
+    public void AboutClick(SceneObject? go)
+    {
+        ClickSound.Play();
+        UILogicManager.Open(nameof(AboutUI));
+    }
 
     /// <summary>Closes the settings panel.</summary>
     public void Close(SceneObject? go) => CloseUI();

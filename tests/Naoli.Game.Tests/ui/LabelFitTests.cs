@@ -14,7 +14,7 @@ public class LabelFitTests
     public static TheoryData<string, int> ScreensAndLanguages()
     {
         var data = new TheoryData<string, int>();
-        foreach (var screen in new[] { "LoginUI", "RecordUI", "MainUI", "BoardListUI", "RecallUI", "ComputeUI", "ResponseUI", "ProgressUI", "GameSetUI", "BattleEndUI" })
+        foreach (var screen in new[] { "LoginUI", "RecordUI", "MainUI", "BoardListUI", "RecallUI", "ComputeUI", "ResponseUI", "ProgressUI", "GameSetUI", "BattleEndUI", "AboutUI" })
         {
             foreach (var language in new[] { LanguageType.zn_ch, LanguageType.zn_hk, LanguageType.en })
             {
