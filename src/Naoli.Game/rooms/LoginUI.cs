@@ -105,7 +105,11 @@ public sealed partial class LoginUI : UILogicBase<LoginUI>
     }
 
     /// <inheritdoc />
-    public override void Relabel() => ShowTitle();
+    public override void Relabel()
+    {
+        ShowTitle();
+        RelabelConsole();
+    }
 
     /// <summary>Raises the fortune count by one, shows the title it reaches and saves it; past 119 nothing changes.</summary>
     public void BtnTitleClick(SceneObject? go)

@@ -88,6 +88,25 @@ public class LanguageSwitchTests
     }
 
     [Theory]
+    [InlineData(3, "TOP\r\nLEVEL + ", "SCORE")]
+    [InlineData(2, "向上\r\n等級+", "積分")]
+    [InlineData(1, "向上\r\n等级+", "积分")]
+    public void The_consoles_captions_read_the_same_whether_the_menu_opened_in_a_language_or_switched_to_it(int type, string up, string score)
+    {
+        using (var switched = AtMenu())
+        {
+            Language.SetLanguage((int)LanguageType.en);
+            Language.SetLanguage(type);
+            Assert.Equal((up, score), (switched.Text(Menu + "/ground/btnTop/name"), switched.Text(Menu + "/ground/score/name")));
+        }
+
+        using var opened = new HeadlessHost();
+        opened.StoredSettings.SetInt(Language.LanguageTag, type);
+        AtMenu(opened);
+        Assert.Equal((up, score), (opened.Text(Menu + "/ground/btnTop/name"), opened.Text(Menu + "/ground/score/name")));
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(4)]
     [InlineData(-1)]
