@@ -29,6 +29,8 @@ public static class Screens
         Screen.Of(EUILogicType.PrimeUI, static () => PrimeUI.Instance),
         Screen.Of(EUILogicType.ComputeUI, static () => ComputeUI.Instance, opens: static () => ComputeUI.Instance.Open()),
         new("ProgressUI", null, static () => ProgressUI.Instance, Opens: static () => ProgressUI.Instance.Open()),
+        new("BoardListUI", null, static () => BoardListUI.Instance, Opens: static () => BoardListUI.Instance.Open()),
+        new("AboutUI", null, static () => AboutUI.Instance, Opens: static () => AboutUI.Instance.Open()),
     };
 
     /// <summary>

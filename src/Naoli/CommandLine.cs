@@ -50,6 +50,9 @@ internal sealed class CommandLine
     /// <summary>The file to write the training history to as CSV, after which the program exits without a window; none to play.</summary>
     public string? ExportHistoryPath { get; private init; }
 
+    /// <summary>Whether the game's version was asked for: it is printed and the program exits.</summary>
+    public bool Version { get; private init; }
+
     /// <summary>Show the options and exit.</summary>
     public bool Help { get; private init; }
 
@@ -88,6 +91,7 @@ internal sealed class CommandLine
             Seed = parsed.GetValue(options.Seed),
             OpenPanel = parsed.GetValue(options.Open),
             ExportHistoryPath = parsed.GetValue(options.ExportHistory),
+            Version = parsed.GetValue(options.Version),
         };
         error = options.Conflict(parsed);
         return error is null ? result : null;
@@ -139,6 +143,7 @@ internal sealed class CommandLine
                 TrySize,
                 new(size => size is (var width, var height) && FitsWindow(width) && FitsWindow(height), $"each side from 1 to {LargestWindowSide} pixels"));
             Gallery = Switch("--gallery", "Show the widget gallery instead of the game.");
+            Version = Switch("--version", "Print the game's version, then exit.");
             DataDirectory = Valued<string?>(
                 "--data-dir",
                 "DIR",
@@ -170,7 +175,7 @@ internal sealed class CommandLine
                 + "an option's value may also follow an equals sign, as in --seed=42.";
             Command = new Command("Naoli", About)
             {
-                Headless, Seconds, Screenshot, After, WindowSize, Gallery, DataDirectory, Seed, Open, ExportHistory, new HelpOption(),
+                Headless, Seconds, Screenshot, After, WindowSize, Gallery, DataDirectory, Seed, Open, ExportHistory, Version, new HelpOption(),
             };
         }
 
@@ -195,6 +200,8 @@ internal sealed class CommandLine
         public Option<string?> Open { get; }
 
         public Option<string?> ExportHistory { get; }
+
+        public Option<bool> Version { get; }
 
         /// <summary>What is wrong with the line, one sentence a problem that names the option or the argument.</summary>
         public List<string> Problems(ParseResult parsed)

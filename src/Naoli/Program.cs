@@ -18,6 +18,12 @@ if (options.Help)
     return 0;
 }
 
+if (options.Version)
+{
+    Console.Out.WriteLine(GameVersion.Text);
+    return 0;
+}
+
 if (options.ExportHistoryPath is { } exportPath)
 {
     return ExportHistory(exportPath);

@@ -104,7 +104,7 @@ public class CommandLineTests
         { ["--bogus"], "Unknown option '--bogus'." },
         { ["--bogus=3"], "Unknown option '--bogus'." },
         { ["-x"], "Unknown option '-x'." },
-        { ["--version"], "Unknown option '--version'." },
+        { ["--Version"], "Unknown option '--Version'." },
         { ["--Seed", "3"], $"Unknown option '--Seed'.\nUnexpected argument '3': {NoOption}" },
         { ["foo"], $"Unexpected argument 'foo': {NoOption}" },
         { ["--headless=yes"], $"Unexpected argument 'yes': {NoOption}" },
@@ -152,6 +152,7 @@ public class CommandLineTests
         { "--seed <N>", "(default: a random seed, written to the log)." },
         { "--open <NAME>", "once loading has finished, in place of the main menu." },
         { "--export-history <FILE>", "Write every training session to FILE as CSV, one row a session, then exit without a window." },
+        { "--version", "Print the game's version, then exit." },
         { "-?, -h, --help", "Show help and usage information" },
     };
 
@@ -196,6 +197,37 @@ public class CommandLineTests
         {
             File.Delete(file);
         }
+    }
+
+    [Theory]
+    [InlineData(new[] { "--version" }, true)]
+    [InlineData(new string[0], false)]
+    public void The_version_option_asks_for_the_version(string[] args, bool asked)
+    {
+        var options = CommandLine.Parse(args, out var error);
+
+        Assert.Null(error);
+        Assert.Equal(asked, options!.Version);
+    }
+
+    [Fact]
+    public void The_version_printed_is_the_projects_one_version_number()
+    {
+        var props = System.Xml.Linq.XDocument.Load(Path.Combine(RepoRoot(), "Directory.Build.props"));
+        var version = props.Descendants("Version").Single().Value;
+
+        Assert.Equal(version, Naoli.Game.GameVersion.Text);
+    }
+
+    private static string RepoRoot()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(folder.FullName, "Naoli.slnx")))
+        {
+            folder = folder.Parent ?? throw new InvalidOperationException("No Naoli.slnx above " + AppContext.BaseDirectory);
+        }
+
+        return folder.FullName;
     }
 
     [Theory]

@@ -280,7 +280,7 @@ public partial class AudioTools : Component
         player.Play(player.playTime, player.vol, player.pitch, player.loop);
     }
 
-    /// <summary>Wiring: one player per sound source and one for the music, then the stored "Sound" and "Music" settings.</summary>
+    /// <summary>Wiring: one player per sound source and one for the music, then the stored "Music" setting; sounds are the player's sound switch's (<see cref="SoundSwitch"/>).</summary>
     protected override void Awake()
     {
         audiotools = this;
@@ -299,7 +299,7 @@ public partial class AudioTools : Component
         m_MusicPlayer.audioSource = RequiredObjects.InScene(Object, MusicSourcePath)?.GetComponent<AudioSource>();
 
         var settings = Host.StoredSettings;
-        AudioSetting(settings.GetString("Music") != "0", settings.GetString("Sound") != "0");
+        AudioSetting(settings.GetString("Music") != "0", true);
     }
 
     private static float Now => (float)Platform.Time.RealTimeSinceStartup;

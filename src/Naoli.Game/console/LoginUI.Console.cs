@@ -88,8 +88,23 @@ public sealed partial class LoginUI
     /// <inheritdoc />
     public override void Destroy()
     {
+        SoundSwitch.Changed -= soundChanged;
         console = null;
         base.Destroy();
+    }
+
+    // The console's captions in the current language: its own English, or the Chinese that the label rows make traditional.
+    private void RelabelConsole()
+    {
+        if (transform is not { } panel)
+        {
+            return;
+        }
+
+        var captions = LanguageManager.Instance;
+        captions.type = (LanguageType)Language.Type;
+        ShowCaptions(panel, captions);
+        Language.ChangLanguage(panel.Find("ground"));
     }
 
     // The menu's panel is made: build the console's face, caption its keys, hand the driver every

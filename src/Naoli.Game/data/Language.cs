@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Naoli.Engine;
 using Naoli.Engine.Scenes;
 using Naoli.Engine.UI;
@@ -8,7 +9,8 @@ namespace Naoli.Game;
 /// The display language and the game's fixed texts: texts by id from the language table in the
 /// current language, and the translation in place of a panel's labels. The game is written in
 /// simplified Chinese; a label whose text is the simplified text of a row from id 400 on takes that
-/// row's text in the current language.
+/// row's text in the current language. A translated label remembers the simplified text it came
+/// from, so that a change of language (<see cref="SetLanguage"/>) translates every open screen again.
 /// </summary>
 public static class Language
 {
@@ -82,16 +84,49 @@ public static class Language
 
     private static readonly string[] LanguageNames = { "简体中文", "简体中文", "繁体中文", "English" };
 
+    // The simplified text each translated label came from, with the text it was given.
+    private static ConditionalWeakTable<Label, Translated> sources = new();
+
     static Language() => GameStatics.OnReset(static () =>
     {
         Type = (int)LanguageType.zn_ch;
         HouseTipLabel = new int[6];
         changList = new List<LanguageConfig>();
+        sources = new ConditionalWeakTable<Label, Translated>();
     });
 
-    /// <summary>Does nothing; start-up calls it and then sets <see cref="Type"/> to simplified Chinese.</summary>
-    public static void Init()
+    /// <summary>Start-up's reading of the language: the stored "Language" setting when it names one of the three, simplified Chinese otherwise.</summary>
+    public static void Init() => Type = Stored();
+
+    /// <summary>The language the stored "Language" setting names; simplified Chinese when it is unset or names none of the three.</summary>
+    public static int Stored()
     {
+        var stored = Platform.Host.StoredSettings.GetInt(LanguageTag);
+        return Enum.IsDefined((LanguageType)stored) ? stored : (int)LanguageType.zn_ch;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="type"/> the display language and stores it; every open screen is
+    /// translated again at once, then writes again the texts it builds itself (<see cref="UILogicBase.Relabel"/>).
+    /// A number that is not one of the three languages changes nothing.
+    /// </summary>
+    public static void SetLanguage(int type)
+    {
+        if (!Enum.IsDefined((LanguageType)type))
+        {
+            return;
+        }
+
+        Type = type;
+        Platform.Host.StoredSettings.SetInt(LanguageTag, type);
+        foreach (var logic in UILogicManager.m_uiLogic.Values)
+        {
+            if (logic.transform is { IsDestroyed: false } panel)
+            {
+                Translate(panel);
+                logic.Relabel();
+            }
+        }
     }
 
     /// <summary>
@@ -117,6 +152,13 @@ public static class Language
         return text.Replace("\\n", "\n", StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// The text with id <paramref name="iID"/> in the current language with its places ("{0}", "{1}", …)
+    /// filled by <paramref name="args"/>, numbers written the same way in every language.
+    /// </summary>
+    public static string Format(int iID, params object[] args) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, GetLanguage(iID), args);
+
     /// <summary>Gives <paramref name="sid"/> back unchanged: the fixed texts are passed through it.</summary>
     public static string GetLanguage(string sid) => sid;
 
@@ -137,21 +179,14 @@ public static class Language
             return;
         }
 
-        CheckLabel(trans);
-        foreach (var child in trans.Children.ToArray())
-        {
-            CheckLabel(child);
-            if (child.ChildCount > 0)
-            {
-                ChangLanguage(child);
-            }
-        }
+        Translate(trans);
     }
 
     /// <summary>
-    /// Translates the label of <paramref name="trans"/>, if it has one with text: each row from id 400
-    /// on whose simplified text equals the label's text at that moment replaces it with the row's
-    /// text in the current language. A row without that language's text leaves the label as it is.
+    /// Translates the label of <paramref name="trans"/>, if it has one with text: the row from id 400 on
+    /// whose simplified text is the label's source gives it its text in the current language. The
+    /// source is the simplified text the label was last translated from, while it still shows that
+    /// translation, and the label's text otherwise. A row without that language's text leaves the label as it is.
     /// </summary>
     public static void CheckLabel(SceneObject? trans)
     {
@@ -166,24 +201,35 @@ public static class Language
             changList.AddRange((DataManager.Instance.GetLanguageTable().Data ?? new List<LanguageConfig>()).Where(row => row.Id >= FirstLabelId));
         }
 
-        foreach (var row in changList)
+        var source = sources.TryGetValue(label, out var last) && last.Text == label.Text ? last.Source : label.Text;
+        var row = changList.FirstOrDefault(row => row.Zhcn_language == source);
+        if (row is null)
         {
-            if (label.Text != row.Zhcn_language)
-            {
-                continue;
-            }
+            sources.Remove(label);
+            return;
+        }
 
-            var translated = Type switch
-            {
-                (int)LanguageType.zn_hk => row.Zhhk_language,
-                (int)LanguageType.en => row.En_language,
-                _ => null,
-            };
+        var translated = Type switch
+        {
+            (int)LanguageType.zn_hk => row.Zhhk_language,
+            (int)LanguageType.en => row.En_language,
+            _ => row.Zhcn_language,
+        };
 
-            if (translated is not null)
-            {
-                label.Text = translated;
-            }
+        if (translated is not null)
+        {
+            label.Text = translated;
+            sources.AddOrUpdate(label, new Translated(source, translated));
+        }
+    }
+
+    // The labels of a panel, its own first, then its children's, depth first.
+    private static void Translate(SceneObject trans)
+    {
+        CheckLabel(trans);
+        foreach (var child in trans.Children.ToArray())
+        {
+            Translate(child);
         }
     }
 
@@ -193,4 +239,6 @@ public static class Language
         (int)LanguageType.en => config.En_language,
         _ => config.Zhcn_language,
     };
+
+    private sealed record Translated(string Source, string Text);
 }

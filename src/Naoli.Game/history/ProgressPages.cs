@@ -43,8 +43,11 @@ public static class ProgressPages
     /// <summary>How the legend names a reaction test by sight alone, beside tests with the cue.</summary>
     public const string SightMark = "无提示音";
 
-    /// <summary>The streak's text.</summary>
-    public static string StreakText(int days) => "连续训练 " + days.ToString(CultureInfo.InvariantCulture) + " 天";
+    /// <summary>The language row of the streak, "连续训练 {0} 天".</summary>
+    public const int StreakTextId = 615;
+
+    /// <summary>The streak's text, in the current language.</summary>
+    public static string StreakText(int days) => Language.Format(StreakTextId, days);
 
     /// <summary>
     /// The page of <paramref name="kind"/> on the local day <paramref name="today"/>; session times are

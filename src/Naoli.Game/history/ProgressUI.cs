@@ -26,6 +26,11 @@ public sealed class ProgressUI : UILogicBase<ProgressUI>
     private static readonly Color TextDark = Palette.Named("ink");
     private static readonly Color TextMuted = Palette.Named("muted");
 
+    /// <summary>The language row of the export's note, "已导出 {0} 条记录: {1}"; the next row is the note of a failed export.</summary>
+    public const int ExportedTextId = 616;
+
+    private (int Id, object[] Args)? note;
+
     private ProgressUI()
     {
     }
@@ -52,6 +57,7 @@ public sealed class ProgressUI : UILogicBase<ProgressUI>
             uibase.AddClick(RequiredObjects.Child(panel, "tabs/tab" + (i + 1).ToString(CultureInfo.InvariantCulture)), _ => TabClick(kind));
         }
 
+        note = null;
         ShowText(transform, "note", string.Empty);
         ShowPage(Page);
     }
@@ -81,14 +87,31 @@ public sealed class ProgressUI : UILogicBase<ProgressUI>
         try
         {
             var count = HistoryExport.WriteFile(TrainingHistory.Store, path);
-            ShowText(transform, "note", "已导出 " + count.ToString(CultureInfo.InvariantCulture) + " 条记录: " + path);
+            ShowNote(ExportedTextId, count, path);
             Platform.Log.Info($"Exported {count} sessions of the training history to {path}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
-            ShowText(transform, "note", "导出失败: " + e.Message);
+            ShowNote(ExportedTextId + 1, e.Message);
             Platform.Log.Warning($"The training history could not be exported to {path}: {e.Message}");
         }
+    }
+
+    /// <inheritdoc />
+    public override void Relabel()
+    {
+        ShowPage(Page);
+        if (note is { } shown)
+        {
+            ShowNote(shown.Id, shown.Args);
+        }
+    }
+
+    // The export's note, from its language row, kept so that a change of language writes it again.
+    private void ShowNote(int id, params object[] args)
+    {
+        note = (id, args);
+        ShowText(transform, "note", Language.Format(id, args));
     }
 
     /// <summary>Builds the page of <paramref name="kind"/> from the history and shows it.</summary>
@@ -119,7 +142,13 @@ public sealed class ProgressUI : UILogicBase<ProgressUI>
             }
         }
 
+        // The puzzle's page says how many boards are solved, as the hub's card does.
         ShowText(transform, "chart/title", page.ChartTitle);
+        if (kind == SessionKind.Puzzle && panel.Find("chart/title")?.GetComponent<Label>() is { } heading)
+        {
+            heading.Text += " · " + PuzzleProgress.SolvedText();
+        }
+
         ShowText(transform, "chart/legend", page.Legend);
         var empty = page.Series.Count == 0;
         panel.Find("chart/empty")?.SetActive(empty);

@@ -22,6 +22,9 @@ public sealed class BattleEnd : UILogicBase<BattleEnd>
     /// <summary>The message of a missed board.</summary>
     public const string LoseText = "答案与目标不匹配！";
 
+    /// <summary>The language row of the board's least operations, "本题最少 {0} 步".</summary>
+    public const int BestTextId = 624;
+
     /// <summary>The operations used; 0 or less for a missed board.</summary>
     public int step;
 
@@ -67,7 +70,7 @@ public sealed class BattleEnd : UILogicBase<BattleEnd>
                 title.Color = Palette.Named("text-light");
             }
 
-            SetText(panel, "info/des", LoseText);
+            ShowText(panel, "info/des", LoseText);
             var two = count == 2;
             panel.Find("sign1")?.SetActive(two && !tar1);
             panel.Find("sign2")?.SetActive(two && !tar2);
@@ -94,7 +97,7 @@ public sealed class BattleEnd : UILogicBase<BattleEnd>
         panel.Find("info/step")?.SetActive(true);
         if (board is not null)
         {
-            SetText(panel, "info/best", string.Format(CultureInfo.InvariantCulture, "本题最少 {0} 步", board.Least));
+            SetText(panel, "info/best", Language.Format(BestTextId, board.Least));
         }
 
         foreach (var mark in new[] { "sign1", "sign2", "sign3" })

@@ -3,6 +3,7 @@ using System.Numerics;
 using Naoli.Engine;
 using Naoli.Engine.Scenes;
 using Naoli.Engine.UI;
+using static Naoli.Game.ScreenKit;
 
 namespace Naoli.Game;
 
@@ -147,6 +148,7 @@ public sealed class MainUI : UILogicBase<MainUI>
             mono.AddClick(RequiredObjects.Child(panel, button), BtnClick);
         }
 
+        mono.AddClick(RequiredObjects.Child(panel, "btnBoards"), BoardsClick);
         mono.AddClick(RequiredObjects.Child(panel, "btnRefresh"), RefreshClick);
         mono.AddClick(RequiredObjects.Child(panel, "btnGo"), GoClick);
         StartBoard();
@@ -322,6 +324,43 @@ public sealed class MainUI : UILogicBase<MainUI>
         ShowTries();
     }
 
+    /// <summary>Opens the list of boards over this one.</summary>
+    public void BoardsClick(SceneObject? go)
+    {
+        ClickSound.Play();
+        UILogicManager.Open(nameof(BoardListUI));
+    }
+
+    /// <summary>Clears the row and starts board <paramref name="board"/> with five new tries.</summary>
+    public void ChooseBoard(int board)
+    {
+        foreach (var control in controls)
+        {
+            control.Destroy();
+        }
+
+        controls.Clear();
+        signs.Clear();
+        index = 1;
+        id = board;
+        StartBoard();
+        refreshPos(1);
+    }
+
+    /// <inheritdoc />
+    public override void Relabel()
+    {
+        if (PuzzleBoards.Get(id) is { } board)
+        {
+            ShowHeader(board);
+        }
+
+        if (transform?.Find("note") is { ActiveSelf: true } && note is { } shown)
+        {
+            ShowNote(shown);
+        }
+    }
+
     /// <summary>Back to the hub; the row is cleared.</summary>
     public void BackClick(SceneObject? go)
     {
@@ -378,17 +417,26 @@ public sealed class MainUI : UILogicBase<MainUI>
         ShowTries();
         SetPair(target1, target1_, board.Target1.ToString(CultureInfo.InvariantCulture));
         SetPair(target2, target2_, board.Target2.ToString(CultureInfo.InvariantCulture));
-        SetLabel(transform, "board", string.Format(CultureInfo.InvariantCulture, "第 {0} 题 · 最少 {1} 步", board.Id + 1, board.Least));
+        ShowHeader(board);
         ShowColumns(board.TargetCount == 2);
-        SetLabel(transform, "info/tcap1", board.TargetCount == 2 ? "目标一" : "目标");
+        ShowText(transform, "info/tcap1", board.TargetCount == 2 ? "目标一" : "目标");
         ShowRowHint();
         ShowNote(string.Empty);
     }
 
-    /// <summary>Shows a short message under the row; the empty text hides it.</summary>
+    /// <summary>The language row of the board's header, "第 {0} 题 · 最少 {1} 步".</summary>
+    public const int HeaderTextId = 604;
+
+    // The note shown last, in simplified Chinese, so that a change of language shows it again.
+    private string? note;
+
+    private void ShowHeader(PuzzleBoard board) => SetLabel(transform, "board", Language.Format(HeaderTextId, board.Id + 1, board.Least));
+
+    /// <summary>Shows a short message under the row, in the current language; the empty text hides it.</summary>
     public void ShowNote(string text)
     {
-        SetLabel(transform, "note", text);
+        note = text;
+        ShowText(transform, "note", text);
         transform?.Find("note")?.SetActive(text.Length > 0);
     }
 

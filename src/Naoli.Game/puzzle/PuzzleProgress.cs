@@ -36,6 +36,12 @@ public static class PuzzleProgress
         Platform.Host.StoredSettings.SetString(SolvedKey, string.Join(',', solved.Select(s => s.ToString(CultureInfo.InvariantCulture))));
     }
 
+    /// <summary>The language row of the solved count, "已解 {0} / {1}".</summary>
+    public const int SolvedTextId = 601;
+
+    /// <summary>How many boards are solved out of how many, in the current language: "已解 7 / 30".</summary>
+    public static string SolvedText() => Language.Format(SolvedTextId, Solved().Count, PuzzleBoards.All.Count);
+
     /// <summary>The first board not solved yet; the last board once every one is.</summary>
     public static int FirstUnsolved()
     {

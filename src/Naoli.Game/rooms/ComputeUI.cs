@@ -358,10 +358,7 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
 
     private void ShowTip(string text, Color colour)
     {
-        if (transform?.Find("tip/text")?.GetComponent<Label>() is { } label)
-        {
-            label.Text = text;
-            label.Color = colour;
-        }
+        ShowText(transform, "tip/text", text);
+        SetColor(transform, "tip/text", colour);
     }
 }

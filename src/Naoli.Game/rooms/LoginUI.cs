@@ -31,9 +31,9 @@ public sealed partial class LoginUI : UILogicBase<LoginUI>
     /// <summary>The fortune count shown on the menu.</summary>
     public int tValue;
 
-    private LoginUI()
-    {
-    }
+    private readonly Action<bool> soundChanged;
+
+    private LoginUI() => soundChanged = ShowSound;
 
     /// <summary>Opens the main menu.</summary>
     public void Open() => PanelManager.Instance.CreatePanel(EUILogicType.LoginUI);
@@ -49,6 +49,7 @@ public sealed partial class LoginUI : UILogicBase<LoginUI>
         uibase.AddClick(RequiredObjects.Child(panel, "btnTitle"), BtnTitleClick);
         uibase.AddClick(RequiredObjects.Child(panel, "btnprogress"), ProgressClick);
 
+        uibase.AddClick(RequiredObjects.Child(panel, "btnsettings"), SettingsClick);
         var icon = SoundIcon();
         if (GameData.Instance.sound)
         {
@@ -61,6 +62,8 @@ public sealed partial class LoginUI : UILogicBase<LoginUI>
             SetSprite(icon, SoundOffSprite);
         }
 
+        SoundSwitch.Changed -= soundChanged;
+        SoundSwitch.Changed += soundChanged;
         tValue = GameData.Instance.title;
         ShowTitle();
         AwakeConsole(uibase);
@@ -69,15 +72,28 @@ public sealed partial class LoginUI : UILogicBase<LoginUI>
     /// <summary>Turns sound over, saves at once and shows the new state; turning it on plays the click.</summary>
     public void SoundClick(SceneObject? go)
     {
-        var data = GameData.Instance;
-        data.sound = !data.sound;
-        data.Save();
+        SoundSwitch.Set(!SoundSwitch.On);
+        if (SoundSwitch.On)
+        {
+            ComputeManager.Instance.ClickSound();
+        }
+    }
+
+    /// <summary>Opens the settings panel over the menu.</summary>
+    public void SettingsClick(SceneObject? go)
+    {
+        ClickSound.Play();
+        UILogicManager.Open(EUILogicType.GameSetUI);
+    }
+
+    // The sound switch turned, here or on the settings panel: the switch's picture, the music and the console's lamp follow it.
+    private void ShowSound(bool on)
+    {
         var icon = SoundIcon();
-        if (data.sound)
+        if (on)
         {
             ComputeManager.Instance.BackGroundSound();
             SetSprite(icon, SoundOnSprite);
-            ComputeManager.Instance.ClickSound();
         }
         else
         {
@@ -86,6 +102,13 @@ public sealed partial class LoginUI : UILogicBase<LoginUI>
         }
 
         ShowSoundLamp();
+    }
+
+    /// <inheritdoc />
+    public override void Relabel()
+    {
+        ShowTitle();
+        RelabelConsole();
     }
 
     /// <summary>Raises the fortune count by one, shows the title it reaches and saves it; past 119 nothing changes.</summary>

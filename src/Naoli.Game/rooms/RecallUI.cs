@@ -591,7 +591,7 @@ public sealed class RecallUI : UILogicBase<RecallUI>
     private void ShowResult(string text, Color color)
     {
         ShowStates(countdown: false, start: false, back: false, board: false, tip: true);
-        SetText(btnTip, "text", text);
+        ShowText(btnTip, "text", text);
         SetColor(btnTip, "text", color);
     }
 

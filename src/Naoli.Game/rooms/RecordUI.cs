@@ -7,8 +7,8 @@ namespace Naoli.Game;
 
 /// <summary>
 /// The training hub: a scrolling list with one card per training room, built from the panel's row
-/// template each time the panel is created. A card opens its room in place of the hub; the card of
-/// the room under construction only clicks. Back returns to the main menu.
+/// template each time the panel is created. A card opens its room in place of the hub; the number
+/// puzzle's card also shows how many of its boards the player has solved. Back returns to the main menu.
 /// </summary>
 public sealed class RecordUI : UILogicBase<RecordUI>
 {
@@ -21,12 +21,11 @@ public sealed class RecordUI : UILogicBase<RecordUI>
         [Rooms.Memory] = ("记住数字与诗句，按顺序点出", "icon_memory", Palette.Named("accent")),
         [Rooms.Arithmetic] = ("三数相加，避开过关数", "icon_compute", Palette.Named("secondary")),
         [Rooms.Reaction] = ("变绿的一瞬，立刻点击", "icon_reaction", Palette.Named("cool")),
-        [Rooms.UnderConstruction] = ("敬请期待", "icon_lock", Palette.Named("locked")),
+        [Rooms.Puzzle] = ("用最少的运算凑出目标", "icon_puzzle", Palette.Named("puzzle")),
     };
 
-    // A room that is not open yet reads as such: a muted name on a card a shade darker than the others.
-    private static readonly Color ClosedText = Palette.Named("muted");
-    private static readonly Color ClosedCard = Palette.Named("locked-card");
+    // How far the name and the line of a card with a third line move up.
+    private const float ThirdLineRoom = 22f;
 
     private RecordUI() => Init();
 
@@ -42,8 +41,8 @@ public sealed class RecordUI : UILogicBase<RecordUI>
         /// <summary>The reaction room's number in the hub.</summary>
         public const int Reaction = 3;
 
-        /// <summary>The number of the hub's row for the room under construction.</summary>
-        public const int UnderConstruction = 4;
+        /// <summary>The number puzzle's number in the hub.</summary>
+        public const int Puzzle = 4;
     }
 
     /// <summary>Opens the hub.</summary>
@@ -55,7 +54,7 @@ public sealed class RecordUI : UILogicBase<RecordUI>
         records[Rooms.Memory] = "记忆力训练房";
         records[Rooms.Arithmetic] = "心算力训练房";
         records[Rooms.Reaction] = "反应力训练房";
-        records[Rooms.UnderConstruction] = "新房建设中..";
+        records[Rooms.Puzzle] = "数字谜题";
     }
 
     /// <inheritdoc />
@@ -65,6 +64,15 @@ public sealed class RecordUI : UILogicBase<RecordUI>
         LoadData();
         refreshPos();
         uibase.AddClick(RequiredObjects.Child(uibase.Object, "back"), BackClick);
+    }
+
+    /// <inheritdoc />
+    public override void Relabel()
+    {
+        if (transform?.Find("info/ScrollView/Grid/cell" + Rooms.Puzzle.ToString(CultureInfo.InvariantCulture)) is { } card)
+        {
+            SetRowText(card, "progress/Label", PuzzleProgress.SolvedText(), true);
+        }
     }
 
     /// <summary>Builds one row per room under the list's grid, from the inactive row template.</summary>
@@ -133,6 +141,7 @@ public sealed class RecordUI : UILogicBase<RecordUI>
             Rooms.Reaction => UILogicManager.Open(EUILogicType.ResponseUI),
             Rooms.Arithmetic => UILogicManager.Open(EUILogicType.ComputeUI),
             Rooms.Memory => UILogicManager.Open(EUILogicType.RecallUI),
+            Rooms.Puzzle => UILogicManager.Open(EUILogicType.MainUI),
             _ => false,
         };
 
@@ -186,19 +195,21 @@ public sealed class RecordUI : UILogicBase<RecordUI>
             badge.Color = look.Tint;
         }
 
-        var open = number != Rooms.UnderConstruction;
-        row.Find("next")?.SetActive(open);
-        row.Find("soon")?.SetActive(!open);
-        if (!open)
+        var puzzle = number == Rooms.Puzzle;
+        row.Find("progress")?.SetActive(puzzle);
+        if (!puzzle)
         {
-            if (row.Find("text")?.GetComponent<Label>() is { } name)
-            {
-                name.Color = ClosedText;
-            }
+            return;
+        }
 
-            if (row.GetComponent<Sprite>() is { } card)
+        SetRowText(row, "progress/Label", PuzzleProgress.SolvedText(), true);
+
+        // Three lines instead of two: the name and the line move up to keep the card's text centred.
+        foreach (var child in new[] { "text", "line" })
+        {
+            if (row.Find(child) is { } part)
             {
-                card.Color = ClosedCard;
+                part.LocalPosition += new Vector3(0f, ThirdLineRoom, 0f);
             }
         }
     }

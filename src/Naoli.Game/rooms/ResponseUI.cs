@@ -62,6 +62,22 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
     /// <summary>The heading over the results of a finished test.</summary>
     public const string FinalTitle = "你的训练结果如下";
 
+    /// <summary>The language row of a measured press, "本次 {0} ms".</summary>
+    public const int ThisTimeTextId = 610;
+
+    /// <summary>The language row of the trials counted, "次数: {0}/{1}".</summary>
+    public const int CountTextId = 611;
+
+    /// <summary>The language row of the sum, "结果: {0} ms".</summary>
+    public const int ResultTextId = 612;
+
+    /// <summary>The language row of the statistics' first line; the second is the next row.</summary>
+    public const int StatsTextId = 613;
+
+    // The last press measured, and the text that shows it, which a change of language writes again.
+    private double lastReaction;
+    private string? shownReaction;
+
     /// <summary>The pause after a measured press before the next trial, in seconds.</summary>
     public const float PauseSeconds = 1.5f;
 
@@ -288,11 +304,12 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
         trials.Add(new ReactionTrial(Math.Round(reaction * 1_000_000) / 1000, tooEarly));
         tooEarly = 0;
         Show(btnCake, true);
-        ShowText(CakeText, "本次 " + Milliseconds(reaction) + " ms");
+        lastReaction = reaction;
+        shownReaction = Language.Format(ThisTimeTextId, Milliseconds(reaction));
+        ShowText(CakeText, shownReaction);
         Show(CakeText, true);
         Show(btnResult, true);
-        ShowText(btnResult?.Find("count"), "次数: " + clickCount.ToString(CultureInfo.InvariantCulture) + "/" + clickMaxCount.ToString(CultureInfo.InvariantCulture));
-        ShowText(btnResult?.Find("value"), "结果: " + Milliseconds(greenTimeStampTotal) + " ms");
+        ShowCounts();
         Show(Stats, false);
         if (clickCount < clickMaxCount)
         {
@@ -326,8 +343,8 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
         }
 
         return (
-            "中位数 " + Ms(ReactionStats.Median(sorted)) + " ms · 最快 " + Ms(sorted[0]) + " ms",
-            "最慢 " + Ms(sorted[^1]) + " ms · 标准差 " + Math.Round(ReactionStats.StandardDeviation(sorted)).ToString(CultureInfo.InvariantCulture) + " ms");
+            Language.Format(StatsTextId, Ms(ReactionStats.Median(sorted)), Ms(sorted[0])),
+            Language.Format(StatsTextId + 1, Ms(sorted[^1]), Math.Round(ReactionStats.StandardDeviation(sorted)).ToString(CultureInfo.InvariantCulture)));
     }
 
     /// <summary>
@@ -338,6 +355,33 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
 
     /// <summary>Whole milliseconds of <paramref name="seconds"/>, cut towards zero as <see cref="Milliseconds"/> writes them.</summary>
     public static long WholeMilliseconds(double seconds) => (long)Math.Round(seconds * 1_000_000) / 1000;
+
+    /// <inheritdoc />
+    public override void Relabel()
+    {
+        if (CakeText?.GetComponent<Label>() is { } cake && cake.Text == shownReaction)
+        {
+            shownReaction = Language.Format(ThisTimeTextId, Milliseconds(lastReaction));
+            cake.Text = shownReaction;
+        }
+
+        if (btnResult is { ActiveSelf: true })
+        {
+            ShowCounts();
+        }
+
+        if (Stats is { ActiveSelf: true })
+        {
+            ShowStats();
+        }
+    }
+
+    // The result box: the trials so far and their sum.
+    private void ShowCounts()
+    {
+        ShowText(btnResult?.Find("count"), Language.Format(CountTextId, clickCount, clickMaxCount));
+        ShowText(btnResult?.Find("value"), Language.Format(ResultTextId, Milliseconds(greenTimeStampTotal)));
+    }
 
     private SceneObject? CakeText => btnCake?.Find("text");
 

@@ -7,16 +7,21 @@ using static Naoli.Game.ScreenKit;
 namespace Naoli.Game;
 
 /// <summary>
-/// The settings panel: music and sound switches kept in the stored settings "Music" and "Sound"
-/// ("0" off, anything else or nothing on), the name of the display language, and the reaction room's
-/// sound cue at green (<see cref="GreenCue"/>, off until switched on).
+/// The settings panel: the music switch, kept in the stored setting "Music" ("0" off, anything else
+/// or nothing on), the sound switch, which is the main menu's (<see cref="SoundSwitch"/>), and the
+/// display language, the reaction room's sound cue at green (<see cref="GreenCue"/>, off until switched
+/// on), the "关于" page and the game's version.
 /// </summary>
 public sealed class GameSetUI : UILogicBase<GameSetUI>
 {
     private const string MusicKey = "Music";
-    private const string SoundKey = "Sound";
     private const string Off = "0";
     private const string On = "1";
+
+    // The languages by number, each in its own language.
+    private static readonly string[] OwnNames = { "简体中文", "繁體中文", "English" };
+    private static readonly Color Chosen = Palette.Named("accent");
+    private static readonly Color TextColor = Palette.Named("ink");
 
     /// <summary>The language type when the panel was last created.</summary>
     public int openLanguage = 1;
@@ -37,7 +42,14 @@ public sealed class GameSetUI : UILogicBase<GameSetUI>
         var panel = uibase.Object;
         uibase.AddClick(RequiredObjects.Child(panel, "setting/1"), musicSet);
         uibase.AddClick(RequiredObjects.Child(panel, "setting/2"), soundSet);
-        uibase.AddClick(RequiredObjects.Child(panel, "setting/4"), cueSet);
+        for (var type = (int)LanguageType.zn_ch; type <= (int)LanguageType.en; type++)
+        {
+            var chosen = type;
+            uibase.AddClick(RequiredObjects.Child(panel, LanguagePath(type)), _ => ChooseLanguage(chosen));
+        }
+
+        uibase.AddClick(RequiredObjects.Child(panel, "setting/4"), AboutClick);
+        uibase.AddClick(RequiredObjects.Child(panel, "setting/5"), cueSet);
         uibase.AddClick(RequiredObjects.Child(panel, "bg"), Close);
 
         // Escape's way to the blank area: a strip of it along the bottom edge.
@@ -46,23 +58,34 @@ public sealed class GameSetUI : UILogicBase<GameSetUI>
         init();
     }
 
-    /// <summary>Fills the panel's labels: the switch states, their names, the title and the language name.</summary>
+    /// <summary>Fills the panel's labels in the current language: both switch states, their names, the title and the language choices.</summary>
     public void init()
     {
-        SetText(transform, "setting/1/Labels", IsOff(MusicKey) ? Language.guangbi : Language.kaiqi);
-        SetText(transform, "setting/2/Labels", IsOff(SoundKey) ? Language.guangbi : Language.kaiqi);
-        SetText(transform, "setting/1/Label", Language.yinyue);
-        SetText(transform, "setting/2/Label", Language.yinxiao);
+        ShowText(transform, "setting/1/Labels", IsOff(MusicKey) ? Language.guangbi : Language.kaiqi);
+        ShowText(transform, "setting/2/Labels", SoundSwitch.On ? Language.kaiqi : Language.guangbi);
+        ShowText(transform, "setting/1/Label", Language.yinyue);
+        ShowText(transform, "setting/2/Label", Language.yinxiao);
         SetText(transform, "titleLabel", Language.GetLanguage(Language.youxishezhi));
-        SetText(transform, "setting/3/Label", Language.GetLanguageName());
-        ShowText(transform, "setting/4/Labels", GreenCue.IsOn ? Language.kaiqi : Language.guangbi);
+        SetText(transform, "version", Language.Format(AboutUI.VersionTextId, GameVersion.Text));
+        ShowLanguages();
+        ShowText(transform, "setting/5/Labels", GreenCue.IsOn ? Language.kaiqi : Language.guangbi);
     }
 
     /// <summary>Switches the reaction room's sound cue over, stores it and shows it; a test already running keeps what it started with.</summary>
     public void cueSet(SceneObject? go)
     {
         GreenCue.Set(!GreenCue.IsOn);
-        ShowText(transform, "setting/4/Labels", GreenCue.IsOn ? Language.kaiqi : Language.guangbi);
+        ShowText(transform, "setting/5/Labels", GreenCue.IsOn ? Language.kaiqi : Language.guangbi);
+    }
+
+    /// <inheritdoc />
+    public override void Relabel() => init();
+
+    /// <summary>Makes <paramref name="type"/> the display language; every open screen, this panel too, changes at once.</summary>
+    public void ChooseLanguage(int type)
+    {
+        ClickSound.Play();
+        Language.SetLanguage(type);
     }
 
     /// <summary>Switches the music over, stores the new state and shows it.</summary>
@@ -72,43 +95,51 @@ public sealed class GameSetUI : UILogicBase<GameSetUI>
         {
             Settings.SetString(MusicKey, On);
             AudioTools.SetMusic(true);
-            SetText(transform, "setting/1/Labels", Language.kaiqi);
+            ShowText(transform, "setting/1/Labels", Language.kaiqi);
         }
         else
         {
             AudioTools.SetMusic(false);
             Settings.SetString(MusicKey, Off);
-            SetText(transform, "setting/1/Labels", Language.guangbi);
+            ShowText(transform, "setting/1/Labels", Language.guangbi);
         }
     }
 
-    /// <summary>Switches the sounds over, stores the new state and shows it.</summary>
+    /// <summary>Switches the sounds over, for the whole game, and shows the new state.</summary>
     public void soundSet(SceneObject? go)
     {
-        if (IsOff(SoundKey))
-        {
-            Settings.SetString(SoundKey, On);
-            AudioTools.BSoundOpen = true;
-            SetText(transform, "setting/2/Labels", Language.kaiqi);
-        }
-        else
-        {
-            Settings.SetString(SoundKey, Off);
-            AudioTools.BSoundOpen = false;
-            SetText(transform, "setting/2/Labels", Language.guangbi);
-        }
+        SoundSwitch.Set(!SoundSwitch.On);
+        ShowText(transform, "setting/2/Labels", SoundSwitch.On ? Language.kaiqi : Language.guangbi);
+        ClickSound.Play();
     }
 
     /// <summary>Moves on to the next display language (simplified Chinese, traditional Chinese, English, then round again), stores it and refills the labels.</summary>
-    public void LanguageSet(SceneObject? go)
+    public void LanguageSet(SceneObject? go) =>
+        Language.SetLanguage(Language.Type >= (int)LanguageType.en ? (int)LanguageType.zn_ch : Language.Type + 1);
+
+    /// <summary>Opens the "关于" page over the settings.</summary>
+    public void AboutClick(SceneObject? go)
     {
-        Language.Type = Language.Type >= (int)LanguageType.en ? (int)LanguageType.zn_ch : Language.Type + 1;
-        Settings.SetInt(Language.LanguageTag, Language.Type);
-        init();
+        ClickSound.Play();
+        UILogicManager.Open(nameof(AboutUI));
     }
 
     /// <summary>Closes the settings panel.</summary>
     public void Close(SceneObject? go) => CloseUI();
 
     private static bool IsOff(string key) => Settings.GetString(key) == Off;
+
+    private static string LanguagePath(int type) => "setting/3/lang" + type.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    // Each choice is written in its own language, whatever the current one, and the current one is picked out.
+    private void ShowLanguages()
+    {
+        for (var type = (int)LanguageType.zn_ch; type <= (int)LanguageType.en; type++)
+        {
+            var chosen = type == Language.Type;
+            SetText(transform, LanguagePath(type) + "/Label", OwnNames[type - 1]);
+            SetColor(transform, LanguagePath(type), chosen ? Chosen : Color.White);
+            SetColor(transform, LanguagePath(type) + "/Label", chosen ? Color.White : TextColor);
+        }
+    }
 }

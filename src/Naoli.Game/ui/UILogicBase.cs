@@ -41,6 +41,14 @@ public abstract class UILogicBase
         transform = null;
     }
 
+    /// <summary>
+    /// Called on a bound screen after the display language changed and its panel's labels were
+    /// translated: a screen writes again here the texts it builds itself, such as those with numbers.
+    /// </summary>
+    public virtual void Relabel()
+    {
+    }
+
     /// <summary>Closes the screen: its per-frame action stops at once, then the panel manager closes the panel.</summary>
     public virtual void CloseUI()
     {

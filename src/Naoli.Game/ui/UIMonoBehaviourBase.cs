@@ -69,10 +69,16 @@ public sealed partial class UIMonoBehaviourBase : Component
     /// <inheritdoc />
     protected override void Awake()
     {
-        UILogicManager.GetUILogic(Object.Name)?.Awake(this);
+        var logic = UILogicManager.GetUILogic(Object.Name);
+        logic?.Awake(this);
 
-        // After the logic's own set-up, so that the texts it put on the labels are translated too.
+        // After the logic's own set-up, so that the texts it put on the labels are translated too; then
+        // the logic writes again what the translation must not touch or what it builds itself.
         Language.ChangLanguage(Object);
+        if (Language.Type != (int)LanguageType.zn_ch)
+        {
+            logic?.Relabel();
+        }
     }
 
     /// <inheritdoc />

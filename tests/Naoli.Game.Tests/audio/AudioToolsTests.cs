@@ -93,12 +93,12 @@ public class AudioToolsTests
     }
 
     [Theory]
-    [InlineData(null, null, false, false)]
-    [InlineData("0", null, true, false)]
-    [InlineData(null, "0", false, true)]
-    [InlineData("0", "0", true, true)]
-    [InlineData("yes", "", false, false)]
-    public void The_stored_settings_mute_the_sound_and_the_music_outputs_at_wiring(string? sound, string? music, bool soundMuted, bool musicMuted)
+    [InlineData(null, null, false)]
+    [InlineData("0", null, false)]
+    [InlineData(null, "0", true)]
+    [InlineData("0", "0", true)]
+    [InlineData("yes", "", false)]
+    public void The_stored_music_setting_mutes_the_music_output_at_wiring_and_an_old_sound_setting_mutes_nothing(string? sound, string? music, bool musicMuted)
     {
         using var host = Booted(h =>
         {
@@ -113,15 +113,16 @@ public class AudioToolsTests
             }
         });
 
-        Assert.Equal(!soundMuted, AudioTools.BSoundOpen);
-        Assert.All(Enumerable.Range(0, AudioTools.SOUND_PLAYER_COUNT), i => Assert.Equal(soundMuted, Source(i).Mute));
+        Assert.True(AudioTools.BSoundOpen);
+        Assert.All(Enumerable.Range(0, AudioTools.SOUND_PLAYER_COUNT), i => Assert.False(Source(i).Mute));
         Assert.Equal(musicMuted, Music.audioSource!.Mute);
     }
 
     [Fact]
-    public void With_Sound_stored_as_0_PlaySound_returns_0_and_does_nothing_until_BSoundOpen_is_set_again()
+    public void While_BSoundOpen_is_off_PlaySound_returns_0_and_does_nothing_until_it_is_set_again()
     {
-        using var host = Booted(h => h.StoredSettings.SetString("Sound", "0"));
+        using var host = Booted();
+        AudioTools.audiotools!.AudioSetting(true, false);
 
         Assert.Equal(0, AudioTools.PlaySound(Click, 1f, 1f));
         host.StepFrames(2);

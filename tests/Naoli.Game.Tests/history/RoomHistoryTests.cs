@@ -134,8 +134,11 @@ public class RoomHistoryTests
     [InlineData(new[] { 200.0, 300, 400, 500 }, "中位数 350 ms · 最快 200 ms", "最慢 500 ms · 标准差 112 ms")]
     [InlineData(new[] { 250.4, 250.9994, 251.0 }, "中位数 250 ms · 最快 250 ms", "最慢 251 ms · 标准差 0 ms")]
     [InlineData(new[] { 300.0 }, "中位数 300 ms · 最快 300 ms", "最慢 300 ms · 标准差 0 ms")]
-    public void The_figures_cut_to_whole_milliseconds_as_the_sum_does(double[] times, string line1, string line2) =>
+    public void The_figures_cut_to_whole_milliseconds_as_the_sum_does(double[] times, string line1, string line2)
+    {
+        using var host = MenuRun.AtMenu();
         Assert.Equal((line1, line2), ResponseUI.StatsText(times));
+    }
 
     [Theory]
     [InlineData(true)]

@@ -1,4 +1,5 @@
 using Naoli.Engine.Hosting;
+using Naoli.Engine.Input;
 using Naoli.Engine.Logging;
 using Naoli.Engine.UI;
 using Naoli.Game.Tests.Support;
@@ -10,6 +11,7 @@ public class MainUITests
     private const string Board = PanelSteps.UIParent + "/MainUI";
     private const string End = PanelSteps.UIParent + "/BattleEndUI";
     private const string Grid = Board + "/text/Scroll View/Grid";
+    private const string List = PanelSteps.UIParent + "/BoardListUI";
 
     [Fact]
     public void The_puzzle_opens_in_place_of_the_menu_at_the_first_board_with_five_tries()
@@ -175,6 +177,72 @@ public class MainUITests
         MainUI.Instance.Open();
         host.StepUntil(() => host.Scene.Find(Board) is not null, 10, "the board");
         Assert.Equal((3, "27"), (MainUI.Instance.id, Text(host, "info/target1")));
+    }
+
+    [Fact]
+    public void The_header_opens_the_board_list_with_every_board_its_least_steps_and_the_solved_ones_ticked()
+    {
+        using var host = AtBoard(solved: 3);
+
+        host.Tap(Board + "/btnBoards");
+        host.WaitFor(List);
+        host.StepFrames();
+
+        var cells = host.Require(List + "/boards/Grid").Children;
+        Assert.Equal(PuzzleBoards.All.Select(b => "board" + (b.Id + 1)), cells.Select(c => c.Name));
+        Assert.Equal(PuzzleBoards.All.Select(b => b.Least + " 步"), cells.Select(c => host.Text(c.Path + "/least")));
+        Assert.Equal(Enumerable.Range(0, 30).Select(i => i < 3), cells.Select(c => c.Find("check")!.ActiveSelf));
+        Assert.Equal("已解 3 / 30", host.Text(List + "/solved"));
+        Assert.All(cells, c => Assert.Same(c, host.InputDispatcher.HitTest(c.GetComponent<TouchArea>()!.WorldCenter)));
+    }
+
+    [Fact]
+    public void A_board_chosen_from_the_list_starts_with_a_clear_row_and_five_tries()
+    {
+        using var host = AtBoard();
+        Tap(host, "btn1", "btn3", "btnGo", "btn5");
+
+        host.Tap(Board + "/btnBoards");
+        host.WaitFor(List);
+        host.StepFrames();
+        host.Tap(List + "/boards/Grid/board21");
+        host.WaitGone(List);
+
+        Assert.Equal((20, "第 21 题 · 最少 10 步", "5/5"), (MainUI.Instance.id, Text(host, "board"), Text(host, "btnGo/text1")));
+        Assert.Equal(("343", "216", "0"), (Text(host, "info/target1"), Text(host, "info/target2"), Text(host, "info/result1")));
+        Assert.Empty(MainUI.Instance.signs);
+        Assert.Empty(host.Require(Grid).Children);
+        Assert.True(host.Require(Board + "/info/target2").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("escape")]
+    [InlineData("close")]
+    [InlineData("bg")]
+    public void Closing_the_list_leaves_the_board_as_it_was(string how)
+    {
+        using var host = AtBoard(solved: 1);
+        Tap(host, "btn1", "btn1");
+        host.Tap(Board + "/btnBoards");
+        host.WaitFor(List);
+        host.StepSeconds(0.5);
+
+        if (how == "escape")
+        {
+            host.PressKey(Key.Escape);
+        }
+        else if (how == "bg")
+        {
+            host.TapPoint(0, 620);
+        }
+        else
+        {
+            host.Tap(List + "/" + how);
+        }
+
+        host.WaitGone(List);
+        Assert.NotNull(host.Scene.Find(Board));
+        Assert.Equal((1, 2), (MainUI.Instance.id, MainUI.Instance.signs.Count));
     }
 
     [Fact]

@@ -210,11 +210,11 @@ public class LoginUITests
         host.Tap(Hub + "/back");
         host.WaitSwap(Menu, Hub);
 
-        Assert.Equal(("Ant Gazing at Heaven · Mossy Step", "Fortune: 9"), (host.MenuTitle().Title, host.MenuTitle().Count));
-        Assert.Equal("Enter the Training Rooms", host.Text(Menu + "/btn4/Label"));
+        Assert.Equal(("Ant · Mossy Step", "Fortune: 9"), (host.MenuTitle().Title, host.MenuTitle().Count));
+        Assert.Equal("Start Training", host.Text(Menu + "/btn4/Label"));
 
         host.Tap(Menu + "/btnTitle");
-        Assert.Equal(("Ant Gazing at Heaven · Mayfly's Sundial", "A mayfly between heaven and earth, a grain in the sea", "Fortune: 10"), host.MenuTitle());
+        Assert.Equal(("Ant · Mayfly Dial", "A mayfly in the vast world", "Fortune: 10"), host.MenuTitle());
     }
 
     [Fact]

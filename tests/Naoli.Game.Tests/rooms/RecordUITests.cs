@@ -8,6 +8,7 @@ namespace Naoli.Game.Tests.rooms;
 public class RecordUITests
 {
     private const string Grid = Hub + "/info/ScrollView/Grid";
+    private const string Board = PanelSteps.UIParent + "/MainUI";
 
     [Fact]
     public void The_hub_lists_the_four_rooms_in_order_with_their_numbers_hidden()
@@ -16,7 +17,7 @@ public class RecordUITests
 
         var rows = host.Require(Grid).Children;
         Assert.Equal(new[] { "cell1", "cell2", "cell3", "cell4" }, rows.Select(r => r.Name));
-        Assert.Equal(new[] { "记忆力训练房", "心算力训练房", "反应力训练房", "新房建设中.." }, rows.Select(r => host.Text(r.Path + "/text")));
+        Assert.Equal(new[] { "记忆力训练房", "心算力训练房", "反应力训练房", "数字谜题" }, rows.Select(r => host.Text(r.Path + "/text")));
         Assert.Equal(new[] { "1", "2", "3", "4" }, rows.Select(r => host.Text(r.Path + "/value")));
         Assert.All(rows, r => Assert.True(r.ActiveInHierarchy && r.Find("text")!.ActiveSelf && !r.Find("value")!.ActiveSelf));
         Assert.False(host.Require(Hub + "/info/item").ActiveSelf);
@@ -47,17 +48,56 @@ public class RecordUITests
     }
 
     [Theory]
-    [InlineData("cell4")]
-    public void A_room_the_game_does_not_have_yet_only_clicks_and_the_hub_stays(string row)
+    [InlineData(0, "已解 0 / 30")]
+    [InlineData(7, "已解 7 / 30")]
+    [InlineData(30, "已解 30 / 30")]
+    public void The_puzzle_card_shows_its_line_its_picture_and_the_boards_solved(int solved, string progress)
+    {
+        using var host = AtHub(prepare: h => Solve(h, solved));
+        var card = Grid + "/cell4";
+
+        Assert.Equal(("数字谜题", "用最少的运算凑出目标", progress), (host.Text(card + "/text"), host.Text(card + "/line"), host.Text(card + "/progress/Label")));
+        Assert.Equal("icon_puzzle", host.Require(card + "/badge/icon").GetComponent<Sprite>()!.SpriteName);
+        Assert.True(host.Require(card + "/progress").ActiveInHierarchy && host.Require(card + "/next").ActiveInHierarchy);
+        Assert.All(new[] { "cell1", "cell2", "cell3" }, r => Assert.False(host.Require(Grid + "/" + r + "/progress").ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_puzzle_card_opens_the_first_unsolved_board_and_back_returns_to_the_hub(bool escape)
+    {
+        using var host = AtHub(prepare: h => Solve(h, 4));
+
+        host.Tap(Grid + "/cell4");
+        host.WaitSwap(Board, Hub);
+        Assert.Equal(("第 5 题 · 最少 5 步", "10"), (host.Text(Board + "/board"), host.Text(Board + "/info/target1")));
+        Assert.Single(host.Require(PanelSteps.UIParent).Children);
+
+        if (escape)
+        {
+            host.PressKey(Key.Escape);
+        }
+        else
+        {
+            host.Tap(Board + "/btnBack");
+        }
+
+        host.WaitSwap(Hub, Board);
+        Assert.Equal("已解 4 / 30", host.Text(Grid + "/cell4/progress/Label"));
+    }
+
+    [Fact]
+    public void The_result_panels_training_room_button_returns_to_the_hub()
     {
         using var host = AtHub();
+        host.Tap(Grid + "/cell4");
+        host.WaitSwap(Board, Hub);
+        BattleEnd.Instance.Open(0, 1, false, true);
+        host.WaitFor(PanelSteps.UIParent + "/BattleEndUI");
 
-        host.Tap(Grid + "/" + row);
-        host.StepFrames(2);
-
-        Assert.Equal(1, ClickPlayers());
-        Assert.True(host.Require(Hub).ActiveInHierarchy);
-        Assert.Single(host.Require(PanelSteps.UIParent).Children);
+        host.Tap(PanelSteps.UIParent + "/BattleEndUI/info/main");
+        host.StepUntil(() => host.Scene.Find(Hub) is not null && host.Scene.Find(Board) is null, 30, "the hub in place of the board");
     }
 
     [Fact]
@@ -135,12 +175,29 @@ public class RecordUITests
         Assert.Null(host.Scene.Find(Menu));
     }
 
-    private static Naoli.Engine.Hosting.HeadlessHost AtHub(int? title = null)
+    private static Naoli.Engine.Hosting.HeadlessHost AtHub(int? title = null, Action<Naoli.Engine.Hosting.HeadlessHost>? prepare = null)
     {
-        var host = AtMenu(title);
+        var host = new Naoli.Engine.Hosting.HeadlessHost();
+        prepare?.Invoke(host);
+        AtMenu(host, data =>
+        {
+            if (title is { } count)
+            {
+                WriteSave(data, count, sound: true);
+            }
+        });
         host.Tap(Menu + "/btn4");
         host.WaitSwap(Hub, Menu);
         host.StepFrames();
         return host;
+    }
+
+    // The first <paramref name="boards"/> boards of the puzzle stored as solved.
+    private static void Solve(Naoli.Engine.Hosting.HeadlessHost host, int boards)
+    {
+        if (boards > 0)
+        {
+            host.StoredSettings.SetString(PuzzleProgress.SolvedKey, string.Join(',', Enumerable.Range(0, boards)));
+        }
     }
 }

@@ -11,7 +11,6 @@ public class GameSetUITests
 
     [Theory]
     [InlineData("setting/1", "Music")]
-    [InlineData("setting/2", "Sound")]
     public void An_unset_switch_counts_as_on_and_each_tap_turns_it_over_and_stores_it(string row, string key)
     {
         using var host = Opened();
@@ -29,13 +28,13 @@ public class GameSetUITests
     public void The_sound_cue_at_green_is_off_until_switched_on_and_each_tap_turns_it_over_and_stores_it()
     {
         using var host = Opened();
-        Assert.Equal(("变绿提示音", Language.guangbi, false), (Text(host, "setting/4/Label"), Text(host, "setting/4/Labels"), GreenCue.IsOn));
+        Assert.Equal(("变绿提示音", Language.guangbi, false), (Text(host, "setting/5/Label"), Text(host, "setting/5/Labels"), GreenCue.IsOn));
 
-        host.Tap(Settings + "/setting/4");
-        Assert.Equal(("1", Language.kaiqi, true), (host.StoredSettings.GetString(GreenCue.Key), Text(host, "setting/4/Labels"), GreenCue.IsOn));
+        host.Tap(Settings + "/setting/5");
+        Assert.Equal(("1", Language.kaiqi, true), (host.StoredSettings.GetString(GreenCue.Key), Text(host, "setting/5/Labels"), GreenCue.IsOn));
 
-        host.Tap(Settings + "/setting/4");
-        Assert.Equal(("0", Language.guangbi, false), (host.StoredSettings.GetString(GreenCue.Key), Text(host, "setting/4/Labels"), GreenCue.IsOn));
+        host.Tap(Settings + "/setting/5");
+        Assert.Equal(("0", Language.guangbi, false), (host.StoredSettings.GetString(GreenCue.Key), Text(host, "setting/5/Labels"), GreenCue.IsOn));
     }
 
     [Fact]
@@ -44,20 +43,21 @@ public class GameSetUITests
         using var host = Opened(h =>
         {
             h.StoredSettings.SetString("Music", "0");
-            h.StoredSettings.SetString("Sound", "1");
+            h.StoredSettings.SetString("Sound", "0");
         });
 
         Assert.Equal(Language.guangbi, Text(host, "setting/1/Labels"));
         Assert.Equal(Language.kaiqi, Text(host, "setting/2/Labels"));
-        Assert.Equal(new[] { "游戏设置", "音乐", "音效", "简体中文" }, new[] { "titleLabel", "setting/1/Label", "setting/2/Label", "setting/3/Label" }.Select(p => Text(host, p)));
+        Assert.Equal(new[] { "游戏设置", "音乐", "音效", "简体中文" }, new[] { "titleLabel", "setting/1/Label", "setting/2/Label", "setting/3/lang1/Label" }.Select(p => Text(host, p)));
+        Assert.Equal(1, Chosen(host));
         Assert.Equal(1, GameSetUI.Instance.openLanguage);
     }
 
     [Theory]
-    [InlineData(1, 2, "繁体中文", "遊戲設置")]
-    [InlineData(2, 3, "English", "Game Settings")]
-    [InlineData(3, 1, "简体中文", "游戏设置")]
-    public void The_language_moves_on_by_one_wrapping_from_english_to_simplified_chinese(int from, int to, string name, string title)
+    [InlineData(1, 2, "遊戲設置")]
+    [InlineData(2, 3, "Game Settings")]
+    [InlineData(3, 1, "游戏设置")]
+    public void The_language_moves_on_by_one_wrapping_from_english_to_simplified_chinese(int from, int to, string title)
     {
         using var host = Opened();
         Language.Type = from;
@@ -66,7 +66,7 @@ public class GameSetUITests
 
         Assert.Equal(to, Language.Type);
         Assert.Equal(to, host.StoredSettings.GetInt(Language.LanguageTag));
-        Assert.Equal((name, title), (Text(host, "setting/3/Label"), Text(host, "titleLabel")));
+        Assert.Equal((to, title), (Chosen(host), Text(host, "titleLabel")));
     }
 
     [Fact]
@@ -75,8 +75,9 @@ public class GameSetUITests
         using var host = Opened(_ => Language.Type = (int)LanguageType.en);
 
         Assert.Equal(
-            new[] { "Game Settings", "Music", "On", "Sound Effects", "Language", "English", "Beep on green", "Off", "Tap outside to close" },
-            new[] { "titleLabel", "setting/1/Label", "setting/1/Labels", "setting/2/Label", "setting/3/Caption", "setting/3/Label", "setting/4/Label", "setting/4/Labels", "hint" }.Select(p => Text(host, p)));
+            new[] { "Game Settings", "Music", "On", "Sound", "Language", "简体中文", "繁體中文", "English", "Beep on green", "Off", "Tap outside to close" },
+            new[] { "titleLabel", "setting/1/Label", "setting/1/Labels", "setting/2/Label", "setting/3/Caption", "setting/3/lang1/Label", "setting/3/lang2/Label", "setting/3/lang3/Label", "setting/5/Label", "setting/5/Labels", "hint" }.Select(p => Text(host, p)));
+        Assert.Equal(3, Chosen(host));
         Assert.Equal(3, GameSetUI.Instance.openLanguage);
     }
 
@@ -86,7 +87,7 @@ public class GameSetUITests
         using var host = Opened();
         var panel = host.Require(Settings);
 
-        host.TapPoint(new Vector2(0f, -270f));
+        host.TapPoint(new Vector2(0f, 440f));
         host.StepSeconds(0.5);
         Assert.True(panel.ActiveInHierarchy && !panel.IsDestroyed);
 
@@ -94,6 +95,10 @@ public class GameSetUITests
         Assert.False(host.Require(Settings + "/bg").ActiveSelf);
         host.WaitGone(Settings);
     }
+
+    // The language whose choice is picked out.
+    private static int Chosen(HeadlessHost host) =>
+        Assert.Single(new[] { 1, 2, 3 }, n => host.Require(Settings + "/setting/3/lang" + n).GetComponent<Sprite>()!.Color != Color.White);
 
     private static bool IsOn(string key) => key == "Music" ? !AudioTools.m_MusicPlayer!.audioSource!.Mute : AudioTools.BSoundOpen;
 

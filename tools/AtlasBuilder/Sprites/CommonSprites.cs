@@ -62,6 +62,7 @@ public static class CommonSprites
         new("icon_compute",         96,   96,  Border.None,               new Glyph(Palette.White, Glyphs.Compute)),
         new("icon_reaction",        96,   96,  Border.None,               new Glyph(Palette.White, Glyphs.Reaction)),
         new("icon_lock",            96,   96,  Border.None,               new Glyph(Palette.White, Glyphs.Lock)),
+        new("icon_puzzle",          96,   96,  Border.None,               new Glyph(Palette.White, Glyphs.Puzzle)),
         new("icon_next",            96,   96,  Border.None,               new Glyph(Palette.White, Glyphs.Next)),
         new("icon_coin",            96,   96,  Border.None,               new Glyph(Palette.White, Glyphs.Coin)),
 

@@ -128,6 +128,17 @@ public static class Glyphs
     public static float Reaction(Vector2 p) => Distance.Polygon(
         p, new(54f, 14f), new(24f, 54f), new(46f, 54f), new(42f, 82f), new(72f, 40f), new(50f, 40f)) - 2f;
 
+    /// <summary>The number puzzle: a target, a ring around a dot, with a short arrow flying into it from the lower left.</summary>
+    public static float Puzzle(Vector2 p)
+    {
+        var centre = new Vector2(54f, 42f);
+        var ring = Math.Abs(Distance.Circle(p, centre, 24f)) - Stroke / 2f;
+        var dot = Distance.Circle(p, centre, 7f);
+        var shaft = Distance.Segment(p, new(20f, 76f), new(44f, 52f));
+        var head = Distance.Polyline(p, new(30f, 52f), new(44f, 52f), new(44f, 66f));
+        return Math.Min(Math.Min(ring, dot), Line(Math.Min(shaft, head)));
+    }
+
     /// <summary>A padlock: a round shackle over a rounded body with a keyhole.</summary>
     public static float Lock(Vector2 p)
     {

@@ -16,7 +16,6 @@ public sealed class GameStartLogic : Component
     {
         PanelManager.Instance.CreatePanel(EUILogicType.LoadingUI);
         Language.Init();
-        Language.Type = 1;
         UpdataDataManger.Instance.StartConfiguredCheck();
         Host.Log.Info("Start-up: waiting one second before the main step");
         TimerManager.Instance.Schedule(1f, OnStartTimer, true);
