@@ -50,15 +50,15 @@ public sealed class ErrorScreen : Component
     // An error the game did not expect: the texts of its language rows, these when the table cannot be read.
     private static readonly CrashWording CrashChinese = new(
         "游戏出错了",
-        "游戏遇到了意外的错误，无法继续运行。",
+        "游戏遇到了意外的错误，无法继续。",
         "详细原因已写入日志文件：",
-        "请重新启动游戏；问题若反复出现，请把日志文件发给我们。\n按 Esc 键或关闭窗口即可退出。");
+        "请重新启动游戏。若问题反复出现，\n请把日志文件发给我们。\n按 Esc 键或关闭窗口即可退出。");
 
     private static readonly CrashWording CrashEnglish = new(
         "The game ran into an error",
         "Something unexpected went wrong, and the game cannot go on.",
         "The details are in the log file:",
-        "Please start the game again; if it keeps happening, send us the log file.\nPress Esc or close the window to quit.");
+        "Please start the game again. If it keeps\nhappening, send us the log file.\nPress Esc or close the window to quit.");
 
     private static readonly char[] BreakAfter = { '/', '\\', '\n' };
 
@@ -195,7 +195,21 @@ public sealed class ErrorScreen : Component
         accent.Width = 96;
         accent.Height = 8;
 
-        StackCentred(labels.Where(static l => l.Label.Object.ActiveSelf).ToList(), accent);
+        // A text left out gives its space below to the text above it.
+        var shown = new List<(Label Label, int GapAfter)>();
+        foreach (var (label, gapAfter) in labels)
+        {
+            if (label.Object.ActiveSelf)
+            {
+                shown.Add((label, gapAfter));
+            }
+            else if (shown.Count > 0)
+            {
+                shown[^1] = (shown[^1].Label, Math.Max(shown[^1].GapAfter, gapAfter));
+            }
+        }
+
+        StackCentred(shown, accent);
         return screen;
     }
 
