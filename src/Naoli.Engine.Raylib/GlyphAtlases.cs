@@ -11,7 +11,7 @@ namespace Naoli.Engine.Raylib;
 internal sealed class GlyphAtlases : IDisposable
 {
     /// <summary>The pixel sizes (per em) atlases are made at.</summary>
-    public static readonly int[] Buckets = { 16, 20, 24, 32, 40, 48, 64, 80, 96, 128 };
+    public static readonly int[] Buckets = { 16, 20, 24, 32, 40, 48, 64, 80, 96, 128, 160, 192 };
 
     private readonly Dictionary<(string Path, int Bucket), GlyphAtlas> atlases = new();
     private readonly Log log;

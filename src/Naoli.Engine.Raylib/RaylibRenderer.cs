@@ -29,6 +29,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly TextureCache textures;
     private readonly GlyphAtlases glyphs;
     private Letterbox letterbox;
+    private float density = 1f;
     private int currentClip = NoScissor;
     private (string Path, Action<bool> Saved)? pendingCapture;
     private Raylib_cs.Texture2D? standInGlyphs;
@@ -51,6 +52,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Render(DrawList drawList)
     {
         letterbox = Letterbox.Fit((GetScreenWidth(), GetScreenHeight()), designSize);
+        density = PixelDensity();
 
         // Fonts are rebuilt before drawing starts, with every new code point of the frame at once.
         if (letterbox.IsVisible)
@@ -119,7 +121,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         foreach (var command in drawList.Commands)
         {
-            if (command.Kind != DrawKind.Glyphs || glyphs.For(command.Font!, command.FontSize * letterbox.Scale) is not { } atlas)
+            if (command.Kind != DrawKind.Glyphs || glyphs.For(command.Font!, command.FontSize * letterbox.Scale * density) is not { } atlas)
             {
                 continue;
             }
@@ -190,7 +192,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var pixelsPerEm = command.FontSize * scale;
         var origin = letterbox.ToWindow(command.Origin);
         var lineHeight = MathF.Max(1f, face.LineHeight(command.FontSize) * scale);
-        var atlas = glyphs.For(face, pixelsPerEm);
+        var atlas = glyphs.For(face, pixelsPerEm * density);
         if (atlas is null || atlas.Failed)
         {
             DrawStandIn(command, drawList, origin, lineHeight);
@@ -298,6 +300,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         UnloadImage(image);
         standInGlyphs = texture;
         return texture;
+    }
+
+    // Screen pixels per window unit: 2 on a monitor scaled to 200 %, where raylib scales what is drawn
+    // in the window's logical units up to the full resolution. Glyphs are rasterised at that
+    // resolution, so that text stays crisp instead of being scaled up.
+    private static float PixelDensity()
+    {
+        var scale = OperatingSystem.IsMacOS() ? GetWindowScaleDPI().X : (float)GetRenderWidth() / Math.Max(1, GetScreenWidth());
+        return scale is > 1f and < 16f ? scale : 1f;
     }
 
     private static Color LineColour(in DrawCommand command, float fromTop) =>

@@ -4,7 +4,11 @@ using static Raylib_cs.Raylib;
 
 namespace Naoli.Engine.Raylib;
 
-/// <summary>Where the window is, fullscreen or not, and remembering both in the stored settings.</summary>
+/// <summary>
+/// Where the window is, fullscreen or not, and remembering both in the stored settings. The window
+/// is high-DPI: on a scaled monitor it opens at its logical size and draws at the monitor's full
+/// resolution; places are kept in desktop pixels here and stored in logical units.
+/// </summary>
 public sealed partial class WindowHost
 {
     // While the window is moved or resized, its place is stored at most this often; quitting stores it too.
@@ -24,8 +28,10 @@ public sealed partial class WindowHost
             return;
         }
 
-        var place = WindowPlacement.Arrange(remembered, options.Size, WindowOptions.DefaultSize, monitors, GetCurrentMonitor(), Settings.DesignSize);
-        if (place.Width != GetScreenWidth() || place.Height != GetScreenHeight())
+        var scale = DesktopScale();
+        var place = WindowPlacement.Arrange(remembered, options.Size, WindowOptions.DefaultSize, monitors, GetCurrentMonitor(), Settings.DesignSize, scale);
+        var now = CurrentPlace();
+        if (place.Width != now.Width || place.Height != now.Height)
         {
             SetWindowSize(place.Width, place.Height);
         }
@@ -43,7 +49,7 @@ public sealed partial class WindowHost
         }
 
         SwitchFullscreen();
-        WindowPlacement.Remember(StoredSettings, windowedPlace, fullscreen);
+        WindowPlacement.Remember(StoredSettings, WindowPlacement.ToLogical(windowedPlace, DesktopScale()), fullscreen);
     }
 
     // Borderless fullscreen on the window's monitor, where the design space is letterboxed as in any
@@ -73,13 +79,34 @@ public sealed partial class WindowHost
             windowedPlace = CurrentPlace();
         }
 
-        WindowPlacement.Remember(StoredSettings, windowedPlace, fullscreen);
+        WindowPlacement.Remember(StoredSettings, WindowPlacement.ToLogical(windowedPlace, DesktopScale()), fullscreen);
     }
 
+    // On a scaled monitor the log says how the window's logical size is drawn.
+    private static string DensityNote() =>
+        GetRenderWidth() != GetScreenWidth()
+            ? FormattableString.Invariant($", drawn at {GetRenderWidth()} × {GetRenderHeight()} pixels (scale {GetWindowScaleDPI().X:0.##})")
+            : string.Empty;
+
+    // Desktop pixels per logical unit of the window's monitor. On macOS the desktop is laid out in
+    // logical points already, so there it is 1 whatever the monitor's density.
+    private static float DesktopScale()
+    {
+        if (OperatingSystem.IsMacOS())
+        {
+            return 1f;
+        }
+
+        var scale = GetWindowScaleDPI().X;
+        return scale is > 0f and < 16f ? scale : 1f;
+    }
+
+    // The window's content in desktop pixels: raylib gives its place in them and its size in logical units.
     private static DesktopRect CurrentPlace()
     {
         var corner = GetWindowPosition();
-        return new DesktopRect((int)corner.X, (int)corner.Y, GetScreenWidth(), GetScreenHeight());
+        var scale = DesktopScale();
+        return new DesktopRect((int)corner.X, (int)corner.Y, (int)MathF.Round(GetScreenWidth() * scale), (int)MathF.Round(GetScreenHeight() * scale));
     }
 
     private static DesktopRect[] Monitors()

@@ -159,7 +159,8 @@ public sealed partial class WindowHost : GameHost
         // would buy nothing. The window stays hidden until it has its place, so that it never jumps.
         // Raylib would stop in its input read while the window is minimised; the game's timers and
         // sound go on instead, and the host draws nothing then.
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow);
+        // High-DPI: on a scaled monitor the window opens at its logical size and draws at full resolution.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HighDpiWindow);
         var remembered = WindowPlacement.Read(StoredSettings, Log);
         var (width, height) = options.Size ?? (remembered.Place is { } place ? (place.Width, place.Height) : WindowOptions.DefaultSize);
         InitWindow(width, height, options.Title);
@@ -176,7 +177,7 @@ public sealed partial class WindowHost : GameHost
         PlaceWindow(remembered.Place);
         WindowIcon.Apply(Folders.BuiltInResources, Log);
         ClearWindowState(ConfigFlags.HiddenWindow);
-        Log.Info($"Window open at {GetScreenWidth()} × {GetScreenHeight()} px");
+        Log.Info($"Window open at {GetScreenWidth()} × {GetScreenHeight()} px" + DensityNote());
         if (remembered.Fullscreen)
         {
             SwitchFullscreen();

@@ -1,5 +1,6 @@
 using Naoli;
 using Naoli.Engine.Hosting;
+using Naoli.Engine.Logging;
 using Naoli.Engine.Raylib;
 using Naoli.Engine.Storage;
 using Naoli.Game;
@@ -85,20 +86,27 @@ int RunHeadless()
 {
     var seconds = options.Seconds;
     using var host = new HeadlessHost(settings);
+    using var uncaught = UnhandledExceptions.Watch(host.Log);
     host.Log.Info($"Naoli starting headless for {seconds} s (data in {host.Folders.PersistentData}, seed {settings.Seed})");
-    NaoliGame.Boot(host, scene, options.OpenPanel);
+
     // A span too long to count in frames simply runs until the program is stopped.
     var frames = Math.Min(Math.Ceiling(seconds / HeadlessHost.FrameSeconds), long.MaxValue);
-    for (long frame = 0; frame < frames && !host.QuitRequested && !NaoliGame.HasFailed(host); frame++)
-    {
-        host.StepFrames();
-    }
+    NaoliGame.Run(
+        host,
+        () => NaoliGame.Boot(host, scene, options.OpenPanel),
+        () =>
+        {
+            for (long frame = 0; frame < frames && !host.QuitRequested && !NaoliGame.HasFailed(host); frame++)
+            {
+                host.StepFrames();
+            }
+        });
 
     host.NotifyQuit();
     host.Log.Info("Naoli stopped after " + host.Clock.FrameCount + " frames");
 
-    // A file the game cannot run without is damaged: the log says which.
-    return NaoliGame.HasFailed(host) ? 5 : 0;
+    // A file the game cannot run without is damaged, or an error stopped it: the log says which.
+    return ExitCode(host);
 }
 
 int RunWindow()
@@ -120,13 +128,16 @@ int RunWindow()
     }
 
     using (host)
+    using (UnhandledExceptions.Watch(host.Log))
     {
         host.Log.Info($"Naoli starting (data in {host.Folders.PersistentData}, seed {settings.Seed})");
-        NaoliGame.Boot(host, scene, options.OpenPanel);
-        host.Run();
+        NaoliGame.Run(host, () => NaoliGame.Boot(host, scene, options.OpenPanel), host.Run);
         host.Log.Info("Naoli stopped after " + host.Clock.FrameCount + " frames");
 
-        // A damaged file showed the error screen until the window closed; a screenshot run that could not write its picture has failed.
-        return NaoliGame.HasFailed(host) ? 5 : host.ScreenshotSaved == false ? 1 : 0;
+        // A damaged file or an error showed the error screen until the window closed; a screenshot run that could not write its picture has failed.
+        return NaoliGame.HasFailed(host) ? ExitCode(host) : host.ScreenshotSaved == false ? 1 : 0;
     }
 }
+
+// 5: a file the game cannot run without is damaged; 7: an error the game did not expect stopped it.
+static int ExitCode(GameHost host) => NaoliGame.HasCrashed(host) ? 7 : NaoliGame.HasFailed(host) ? 5 : 0;

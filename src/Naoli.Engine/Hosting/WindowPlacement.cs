@@ -6,8 +6,10 @@ namespace Naoli.Engine.Hosting;
 
 /// <summary>
 /// Where a window opens, and what of it the stored settings remember between runs: the place and
-/// size of its content in desktop pixels, and whether it was fullscreen. The rules are pure; the
-/// window host reads the monitors, asks <see cref="Arrange"/> and applies the answer.
+/// size of its content in logical units (desktop pixels divided by the monitor's scale, so that a
+/// window keeps its size on a monitor scaled to 200 %), and whether it was fullscreen. The rules are
+/// pure; the window host reads the monitors and their scale, asks <see cref="Arrange"/> and applies
+/// the answer in desktop pixels.
 /// </summary>
 public static class WindowPlacement
 {
@@ -59,7 +61,10 @@ public static class WindowPlacement
     }
 
     /// <summary>
-    /// Where the window opens on <paramref name="monitors"/> (at least one; the first is the primary).
+    /// Where the window opens on <paramref name="monitors"/> (at least one, in desktop pixels; the first
+    /// is the primary), in desktop pixels. The remembered place and the sizes are logical units, which
+    /// <paramref name="scale"/> (desktop pixels per logical unit: 2 on a monitor scaled to 200 %) turns
+    /// into desktop pixels first.
     /// Its size is <paramref name="requestedSize"/>, else the remembered one, else
     /// <paramref name="defaultSize"/> fitted to the monitor <paramref name="currentMonitor"/>. A
     /// remembered place is kept while a monitor shows the window's top edge and at least
@@ -74,12 +79,22 @@ public static class WindowPlacement
         (int Width, int Height) defaultSize,
         IReadOnlyList<DesktopRect> monitors,
         int currentMonitor,
-        (float Width, float Height) design)
+        (float Width, float Height) design,
+        float scale = 1f)
     {
         if (monitors.Count == 0)
         {
             throw new ArgumentException("A window is placed on at least one monitor.", nameof(monitors));
         }
+
+        if (scale is not (> 0f and < float.PositiveInfinity))
+        {
+            throw new ArgumentOutOfRangeException(nameof(scale), scale, "A monitor's scale is a positive number.");
+        }
+
+        remembered = remembered is { } logical ? ToDesktop(logical, scale) : null;
+        requestedSize = requestedSize is { } requested ? Scaled(requested, scale) : null;
+        defaultSize = Scaled(defaultSize, scale);
 
         if (remembered is not { } place)
         {
@@ -98,13 +113,21 @@ public static class WindowPlacement
         var moveInside = shown is null;
         if (requestedSize is null && (place.Width > target.Width || place.Height > target.Height))
         {
-            var scale = Math.Min((double)target.Width / place.Width, (double)target.Height / place.Height);
-            place = place with { Width = Math.Max(1, (int)(place.Width * scale)), Height = Math.Max(1, (int)(place.Height * scale)) };
+            var shrink = Math.Min((double)target.Width / place.Width, (double)target.Height / place.Height);
+            place = place with { Width = Math.Max(1, (int)(place.Width * shrink)), Height = Math.Max(1, (int)(place.Height * shrink)) };
             moveInside = true;
         }
 
         return moveInside ? Inside(place, target) : place;
     }
+
+    /// <summary>A place in logical units as desktop pixels on a monitor of <paramref name="scale"/> desktop pixels per logical unit.</summary>
+    public static DesktopRect ToDesktop(DesktopRect logical, float scale) => new(
+        Round(logical.X * (double)scale), Round(logical.Y * (double)scale), Round(logical.Width * (double)scale), Round(logical.Height * (double)scale));
+
+    /// <summary>A place in desktop pixels as logical units on a monitor of <paramref name="scale"/> desktop pixels per logical unit.</summary>
+    public static DesktopRect ToLogical(DesktopRect desktop, float scale) => new(
+        Round(desktop.X / (double)scale), Round(desktop.Y / (double)scale), Round(desktop.Width / (double)scale), Round(desktop.Height / (double)scale));
 
     /// <summary>
     /// The window size for a monitor of <paramref name="monitor"/> pixels: <paramref name="defaultSize"/>
@@ -124,6 +147,10 @@ public static class WindowPlacement
         var fittedHeight = MathF.Min(maxHeight, maxWidth * design.Height / design.Width);
         return ((int)MathF.Round(fittedHeight * design.Width / design.Height), (int)fittedHeight);
     }
+
+    private static (int Width, int Height) Scaled((int Width, int Height) size, float scale) => (Round(size.Width * (double)scale), Round(size.Height * (double)scale));
+
+    private static int Round(double value) => (int)Math.Clamp(Math.Round(value), int.MinValue, int.MaxValue);
 
     private static DesktopRect? ReadPlace(SettingsStore settings, Log log)
     {

@@ -152,6 +152,21 @@ public sealed partial class LoginUI
         uibase.UpdateAction = consoleFrame ??= ConsoleFrame;
     }
 
+    /// <summary>The language row that says, on return, that the console game is paused.</summary>
+    public const int ConsoleAwayNoticeId = 793;
+
+    /// <summary>While the window is away a running console game pauses, as its start/pause key would pause it; it stays paused until that key.</summary>
+    public override int OnWindowAway()
+    {
+        if (PlayManager.Instance._mold is not { _stop: false })
+        {
+            return 0;
+        }
+
+        PlayManager.Instance.PauseOrStart();
+        return ConsoleAwayNoticeId;
+    }
+
     private void ConsoleFrame()
     {
         ReadKeyboard(Platform.Host.InputDispatcher.Keyboard);

@@ -267,6 +267,30 @@ public sealed class RecallUI : UILogicBase<RecallUI>
         SetText(btnSettm, "value", settm.ToString(CultureInfo.InvariantCulture));
     }
 
+    /// <summary>The language row that says, on return, that the countdown held.</summary>
+    public const int AwayNoticeId = 792;
+
+    /// <summary>While the window is away the countdown holds where it is; the search has no clock and goes on as it was.</summary>
+    public override int OnWindowAway()
+    {
+        if (status != StatusRunning || waitTime < -2 || mono is null)
+        {
+            return 0;
+        }
+
+        mono.UpdateAction = null;
+        return AwayNoticeId;
+    }
+
+    /// <summary>The countdown goes on from the value it held.</summary>
+    public override void OnWindowBack()
+    {
+        if (mono is not null)
+        {
+            mono.UpdateAction = Update;
+        }
+    }
+
     /// <summary>Starts a run with the chosen level and time.</summary>
     public void StartClick(SceneObject? go)
     {

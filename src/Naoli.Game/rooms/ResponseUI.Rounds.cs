@@ -222,6 +222,13 @@ public sealed partial class ResponseUI
     // The end of the pause: the next trial's countdown begins on the next tick.
     private void NextTrial(Timer ended)
     {
+        ended.Stop();
+        RestartTrial();
+    }
+
+    // A trial from its countdown, the count and the sum kept.
+    private void RestartTrial()
+    {
         deltaTime = 0f;
         HideAllBtn(false);
         redHight = 6;
@@ -232,7 +239,6 @@ public sealed partial class ResponseUI
         InitGreenTimePoint();
         yellowCount = 49;
         yellowHight = 10;
-        ended.Stop();
         if (mono is not null)
         {
             mono.UpdateAction = Update;

@@ -243,6 +243,33 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
         Ready(true, false);
     }
 
+    /// <summary>The language row that says, on return, that the trial starts again.</summary>
+    public const int AwayNoticeId = 791;
+
+    /// <summary>While the window is away a running test holds: ticks and the pause stop, and the trial starts again on return.</summary>
+    public override int OnWindowAway()
+    {
+        if (!testBegin || clickCount >= clickMaxCount)
+        {
+            return 0;
+        }
+
+        timer?.Stop();
+        if (mono is not null)
+        {
+            mono.UpdateAction = null;
+        }
+
+        return AwayNoticeId;
+    }
+
+    /// <summary>The trial that was under way when the window went away starts again from its countdown.</summary>
+    public override void OnWindowBack()
+    {
+        errorClicked = false;
+        RestartTrial();
+    }
+
     /// <summary>Leaves for the hub; the ticks and a pending pause go with the panel.</summary>
     public void BackClick(SceneObject? go)
     {

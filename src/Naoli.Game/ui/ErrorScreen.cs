@@ -13,7 +13,8 @@ namespace Naoli.Game;
 /// The screen shown when a file the game cannot run without is missing or damaged: it says which
 /// file, in a sentence, and where the log with the reason is. It is built in code from engine widgets,
 /// since the templates may be what is broken, and lies over whatever was on screen, taking every tap.
-/// Escape ends the program, as closing the window does.
+/// Escape ends the program, as closing the window does. The same screen, with its own texts, shows
+/// an error the game did not expect (<see cref="ShowCrash"/>): then it is all that stays on screen.
 /// </summary>
 public sealed class ErrorScreen : Component
 {
@@ -46,6 +47,19 @@ public sealed class ErrorScreen : Component
         "The details are in the log file:",
         "Please install the game again.\nPress Esc or close the window to quit.");
 
+    // An error the game did not expect: the texts of its language rows, these when the table cannot be read.
+    private static readonly CrashWording CrashChinese = new(
+        "游戏出错了",
+        "游戏遇到了意外的错误，无法继续。",
+        "详细原因已写入日志文件：",
+        "请重新启动游戏。若问题反复出现，\n请把日志文件发给我们。\n按 Esc 键或关闭窗口即可退出。");
+
+    private static readonly CrashWording CrashEnglish = new(
+        "The game ran into an error",
+        "Something unexpected went wrong, and the game cannot go on.",
+        "The details are in the log file:",
+        "Please start the game again. If it keeps\nhappening, send us the log file.\nPress Esc or close the window to quit.");
+
     private static readonly char[] BreakAfter = { '/', '\\', '\n' };
 
     private static readonly Color Ink = Palette.Named("ink");
@@ -53,10 +67,20 @@ public sealed class ErrorScreen : Component
     private static readonly Color Paper = Palette.Named("background-top");
     private static readonly Color Accent = Palette.Named("accent");
 
-    private ErrorScreen(SceneLoadFailure failure) => Failure = failure;
+    private ErrorScreen(SceneLoadFailure? failure, Exception? crash)
+    {
+        Failure = failure;
+        Crash = crash;
+    }
 
-    /// <summary>The failure the screen reports.</summary>
-    public SceneLoadFailure Failure { get; }
+    /// <summary>The language row of the crash screen's heading; its message, log caption and advice follow it.</summary>
+    public const int CrashHeadingId = 795;
+
+    /// <summary>The damaged or missing file the screen reports, or none when it shows an unexpected error.</summary>
+    public SceneLoadFailure? Failure { get; }
+
+    /// <summary>The unexpected error the screen reports, or none when it shows a damaged file.</summary>
+    public Exception? Crash { get; }
 
     /// <summary>The screen on <paramref name="host"/>, or none while nothing has failed.</summary>
     public static ErrorScreen? Find(GameHost host) => host.Scene.Find(ObjectName)?.GetComponent<ErrorScreen>();
@@ -72,6 +96,52 @@ public sealed class ErrorScreen : Component
             return shown;
         }
 
+        var file = Path.GetRelativePath(host.Folders.BuiltInResources, failure.FilePath).Replace('\\', '/');
+        var screen = Build(host, new ErrorScreen(failure, null), face =>
+        {
+            var wording = face.FilePath is null ? English : Chinese;
+            return new[]
+            {
+                wording.Heading,
+                string.Format(CultureInfo.InvariantCulture, failure.FileMissing ? wording.Missing : wording.Damaged, file),
+                wording.FileCaption + failure.FilePath,
+                wording.LogCaption,
+                host.Folders.LogFile,
+                wording.Advice,
+            };
+        });
+        host.Log.Info("The game cannot go on; the error screen names " + failure.FilePath);
+        return screen;
+    }
+
+    /// <summary>
+    /// Shows the screen for <paramref name="crash"/>, an error that escaped the game's frame: every
+    /// other object of the scene is switched off first, so that what failed runs no more and only the
+    /// screen is drawn. It names the log file that holds the error; a screen already shown stays.
+    /// </summary>
+    public static ErrorScreen ShowCrash(GameHost host, Exception crash)
+    {
+        if (Find(host) is { } shown)
+        {
+            return shown;
+        }
+
+        foreach (var root in host.Scene.Roots.ToArray())
+        {
+            root.SetActive(false);
+        }
+
+        var screen = Build(host, new ErrorScreen(null, crash), face =>
+        {
+            var wording = face.FilePath is null ? CrashEnglish : Translated(CrashChinese);
+            return new[] { wording.Heading, wording.Message, string.Empty, wording.LogCaption, host.Folders.LogFile, wording.Advice };
+        });
+        host.Log.Info("The game cannot go on; the error screen names the log file " + host.Folders.LogFile);
+        return screen;
+    }
+
+    private static ErrorScreen Build(GameHost host, ErrorScreen screen, Func<FontFace, string[]> textsFor)
+    {
         var scene = host.Scene;
         var root = scene.CreateObject(ObjectName);
         scene.KeepAcrossSceneLoads(root);
@@ -79,7 +149,7 @@ public sealed class ErrorScreen : Component
 
         // One touch area over any window shape, so that nothing under the screen takes a tap.
         root.AddComponent(new TouchArea { Width = 100000f, Height = 100000f });
-        var screen = root.AddComponent(new ErrorScreen(failure));
+        root.AddComponent(screen);
 
         var background = scene.CreateObject("Background", root).AddComponent<Sprite>();
         background.Color = Paper;
@@ -112,20 +182,11 @@ public sealed class ErrorScreen : Component
         }
 
         var face = labels[0].Label.FontFace;
-        var wording = face.FilePath is null ? English : Chinese;
-        var file = Path.GetRelativePath(host.Folders.BuiltInResources, failure.FilePath).Replace('\\', '/');
-        var texts = new[]
-        {
-            wording.Heading,
-            string.Format(CultureInfo.InvariantCulture, failure.FileMissing ? wording.Missing : wording.Damaged, file),
-            wording.FileCaption + failure.FilePath,
-            wording.LogCaption,
-            host.Folders.LogFile,
-            wording.Advice,
-        };
+        var texts = textsFor(face);
         for (var i = 0; i < labels.Count; i++)
         {
             labels[i].Label.Text = BreakAtFolders(texts[i], face, labels[i].Label.FontSize);
+            labels[i].Label.Object.SetActive(texts[i].Length > 0);
         }
 
         labels[0].Label.FontStyle = FontStyle.Bold;
@@ -134,8 +195,21 @@ public sealed class ErrorScreen : Component
         accent.Width = 96;
         accent.Height = 8;
 
-        StackCentred(labels, accent);
-        host.Log.Info("The game cannot go on; the error screen names " + failure.FilePath);
+        // A text left out gives its space below to the text above it.
+        var shown = new List<(Label Label, int GapAfter)>();
+        foreach (var (label, gapAfter) in labels)
+        {
+            if (label.Object.ActiveSelf)
+            {
+                shown.Add((label, gapAfter));
+            }
+            else if (shown.Count > 0)
+            {
+                shown[^1] = (shown[^1].Label, Math.Max(shown[^1].GapAfter, gapAfter));
+            }
+        }
+
+        StackCentred(shown, accent);
         return screen;
     }
 
@@ -198,6 +272,31 @@ public sealed class ErrorScreen : Component
             }
         }
     }
+
+    // The crash texts in the player's language, from the language rows while the table can be read.
+    private static CrashWording Translated(CrashWording fallback)
+    {
+        if (Language.Type == (int)LanguageType.zn_ch)
+        {
+            return fallback;
+        }
+
+        try
+        {
+            string Row(int offset, string text) =>
+                DataManager.Instance.GetLanguageConfig(CrashHeadingId + offset) is not null && Language.GetLanguage(CrashHeadingId + offset) is { Length: > 0 } translated
+                    ? translated
+                    : text;
+            return new CrashWording(Row(0, fallback.Heading), Row(1, fallback.Message), Row(2, fallback.LogCaption), Row(3, fallback.Advice));
+        }
+        catch (Exception)
+        {
+            // The table may be part of what failed; the screen must still show.
+            return fallback;
+        }
+    }
+
+    private sealed record CrashWording(string Heading, string Message, string LogCaption, string Advice);
 
     private sealed record Wording(string Heading, string Missing, string Damaged, string FileCaption, string LogCaption, string Advice);
 }

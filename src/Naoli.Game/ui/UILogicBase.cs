@@ -49,6 +49,18 @@ public abstract class UILogicBase
     {
     }
 
+    /// <summary>
+    /// Called while the screen's panel is bound when the window goes away (loses focus or is
+    /// minimised): a screen whose play runs on time holds it and gives the language row that tells the
+    /// player what became of it; 0, the default, when nothing of it runs on time.
+    /// </summary>
+    public virtual int OnWindowAway() => 0;
+
+    /// <summary>Called once the player has read, on return, that the play was held: the screen goes on.</summary>
+    public virtual void OnWindowBack()
+    {
+    }
+
     /// <summary>Closes the screen: its per-frame action stops at once, then the panel manager closes the panel.</summary>
     public virtual void CloseUI()
     {

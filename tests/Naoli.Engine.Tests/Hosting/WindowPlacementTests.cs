@@ -190,6 +190,57 @@ public class WindowPlacementTests
         Assert.Equal(2, reopened.GetInt("language"));
     }
 
+    [Theory]
+    [InlineData(3840, 2160, 2.0f, 1380, 120, 1080, 1920, "a 4K monitor at 200 %: the default 540 × 960 at full size")]
+    [InlineData(2560, 1440, 1.5f, 915, 72, 729, 1296, "1440p at 150 %: the default is too tall, so the largest portrait size that fits")]
+    [InlineData(3840, 2160, 1.0f, 1650, 600, 540, 960, "4K unscaled: 540 × 960 pixels, under half the monitor's height")]
+    public void On_a_scaled_monitor_the_window_opens_at_its_logical_size_in_desktop_pixels(int monitorWidth, int monitorHeight, float scale, int x, int y, int width, int height, string why)
+    {
+        DesktopRect[] monitor = { new(0, 0, monitorWidth, monitorHeight) };
+
+        var placed = WindowPlacement.Arrange(null, null, DefaultSize, monitor, 0, Design, scale);
+
+        Assert.True(placed == new DesktopRect(x, y, width, height), $"{why}: placed at {placed}");
+    }
+
+    [Theory]
+    [InlineData(2.0f)]
+    [InlineData(1.25f)]
+    [InlineData(1.0f)]
+    public void A_remembered_place_in_logical_units_opens_where_it_was_and_is_stored_back_unchanged(float scale)
+    {
+        DesktopRect[] fourK = { new(0, 0, 3840, 2160) };
+        var remembered = new DesktopRect(400, 100, 540, 960);
+
+        var placed = WindowPlacement.Arrange(remembered, null, DefaultSize, fourK, 0, Design, scale);
+
+        Assert.Equal(WindowPlacement.ToDesktop(remembered, scale), placed);
+        Assert.Equal(new DesktopRect((int)(400 * scale), (int)(100 * scale), (int)(540 * scale), (int)(960 * scale)), placed);
+        Assert.Equal(remembered, WindowPlacement.ToLogical(placed, scale));
+    }
+
+    [Fact]
+    public void A_requested_size_is_logical_too_and_a_remembered_window_too_large_for_the_scaled_monitor_shrinks()
+    {
+        DesktopRect[] laptop = { new(0, 0, 2880, 1800) };
+
+        var requested = WindowPlacement.Arrange(null, (600, 800), DefaultSize, laptop, 0, Design, 2f);
+        var shrunk = WindowPlacement.Arrange(new DesktopRect(0, 0, 1000, 1000), null, DefaultSize, laptop, 0, Design, 2f);
+
+        Assert.Equal(new DesktopRect(840, 100, 1200, 1600), requested);
+        Assert.Equal(new DesktopRect(0, 0, 1800, 1800), shrunk);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_scale_that_is_not_a_positive_number_is_refused(float scale)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => WindowPlacement.Arrange(null, null, DefaultSize, Desk, 0, Design, scale));
+    }
+
     private static DesktopRect Arrange(DesktopRect? remembered) => WindowPlacement.Arrange(remembered, null, DefaultSize, Desk, 0, Design);
 
     private static string Replace(string entry, string key, string json)

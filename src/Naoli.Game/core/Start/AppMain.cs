@@ -62,4 +62,10 @@ public sealed class AppMain : Component
 
     /// <inheritdoc />
     protected override void OnApplicationQuit() => MainGame.Instance.CallbackOnQuit?.Invoke();
+
+    /// <inheritdoc />
+    protected override void OnApplicationPause(bool paused) => WindowAway.PauseChanged(paused);
+
+    /// <inheritdoc />
+    protected override void OnApplicationFocus(bool focused) => WindowAway.FocusChanged(focused);
 }

@@ -69,5 +69,47 @@ public static class NaoliGame
     /// <summary>Whether the run cannot go on: a scene failed to load and the error screen is up.</summary>
     public static bool HasFailed(GameHost host) => ErrorScreen.Find(host) is not null;
 
+    /// <summary>Whether the run stopped on an error it did not expect and the error screen shows it.</summary>
+    public static bool HasCrashed(GameHost host) => ErrorScreen.Find(host)?.Crash is not null;
+
+    /// <summary>
+    /// Runs <paramref name="start"/> (the boot), then the host's frame loop <paramref name="loop"/>, so
+    /// that an exception escaping them (out of the start-up, a frame or its drawing) does not end the
+    /// program unseen: it is written to the log with its stack, the <see cref="ErrorScreen"/> takes the
+    /// screen and names the log file, and the loop runs once more to show it until the player quits.
+    /// False when that happened.
+    /// </summary>
+    public static bool Run(GameHost host, Action start, Action loop)
+    {
+        try
+        {
+            start();
+            loop();
+            return true;
+        }
+        catch (Exception e)
+        {
+            host.Log.Error("The game stopped on an error it did not expect; it follows with its stack");
+            host.Log.Exception(e);
+            ShowCrash(host, e, loop);
+            return false;
+        }
+    }
+
+    private static void ShowCrash(GameHost host, Exception crash, Action loop)
+    {
+        try
+        {
+            ErrorScreen.ShowCrash(host, crash);
+            loop();
+        }
+        catch (Exception again)
+        {
+            // Nothing more can be shown: the log keeps what happened, and the program ends.
+            host.Log.Error("The error screen could not be shown; the error that stopped it follows");
+            host.Log.Exception(again);
+        }
+    }
+
     private static void ShowErrorScreen(SceneLoadFailure failure) => ErrorScreen.Show(Platform.Host, failure);
 }
