@@ -80,15 +80,17 @@ public class KeyboardPlayTests
             WalkTo(host, shown[asked]);
             Press(host, Key.Enter);
             Assert.Equal(asked, host.Text(Recall + "/info/" + shown[asked] + "/text"));
+            host.StepFrames();
+            Assert.Equal(Recall + "/info/" + shown[asked], FocusedPath(host));
         }
 
         Assert.Equal(RecallUI.StatusSuccess, RecallUI.Instance.status);
         host.StepUntil(() => host.Require(Recall + "/tip").ActiveSelf, 60, "the result");
         host.StepFrames();
-        Assert.Equal(Recall + "/tip", FocusedPath(host));
-        Assert.Equal(RecallUI.SuccessText, host.Text(Recall + "/tip/text"));
+        Assert.Equal(Recall + "/tip/next", FocusedPath(host));
+        Assert.Equal("训练完成!", host.Text(Recall + "/tip/headline"));
 
-        Press(host, Key.Enter);
+        Press(host, Key.Escape);
         Assert.Equal(RecallUI.StatusIdle, RecallUI.Instance.status);
         Assert.Equal(Recall + "/start", FocusedPath(host));
     }
