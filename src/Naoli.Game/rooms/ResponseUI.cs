@@ -41,6 +41,21 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
     /// <summary>The heading over the results of a finished test.</summary>
     public const string FinalTitle = "你的训练结果如下";
 
+    /// <summary>The result box's title in the final state, over the median.</summary>
+    public const string MedianTitle = "十次反应的中位数";
+
+    /// <summary>The result card's title.</summary>
+    public static readonly RoomText CardTitle = new(689, "反应力训练 · 十次");
+
+    /// <summary>The fastest and the slowest trial.</summary>
+    public static readonly RoomText RangeLine = new(686, "最快 {0} ms · 最慢 {1} ms");
+
+    /// <summary>The spread of the trials (their standard deviation).</summary>
+    public static readonly RoomText SpreadLine = new(687, "标准差 {0} ms");
+
+    /// <summary>The sum of the ten trials, as the result box writes it during the test.</summary>
+    public static readonly RoomText SumLine = new(688, "结果: {0} ms");
+
     /// <summary>The pause after a measured press before the next trial, in seconds.</summary>
     public const float PauseSeconds = 1.5f;
 
@@ -49,6 +64,12 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
 
     /// <summary>The target's background, coloured by phase.</summary>
     public Sprite? cakeBg;
+
+    /// <summary>The result card of a finished test.</summary>
+    public ResultCard? resultCard;
+
+    // The heading of the room as its template writes it, given back when a new test starts.
+    private string roomHeading = string.Empty;
 
     /// <summary>The pause after a measured press.</summary>
     public Timer? timer;
@@ -165,6 +186,13 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
         btnCake = RequiredObjects.Child(panel, "cake");
         btnResult = RequiredObjects.Child(panel, "result");
         cakeBg = RequiredObjects.Child(panel, "cake/bg")?.GetComponent<Sprite>();
+        roomHeading = TimerTitle?.GetComponent<Label>()?.Text ?? string.Empty;
+        if (RequiredObjects.Child(panel, "resultcard") is { } card)
+        {
+            resultCard = new ResultCard(card, mono) { AgainPressed = () => StartClick(null) };
+            resultCard.Hide();
+        }
+
         mono.AddClick(btnStart, StartClick);
         mono.AddClick(btnBack, BackClick);
 
@@ -180,10 +208,12 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
         mono.UpdateAction = Update;
     }
 
-    /// <summary>Starts a test with the count and the sum at 0.</summary>
+    /// <summary>Starts a test with the count and the sum at 0, under the room's own heading.</summary>
     public void StartClick(SceneObject? go)
     {
         ClickSound.Play();
+        resultCard?.Hide();
+        ShowText(TimerTitle, roomHeading);
         InitGreenTimeTotal();
         trials.Clear();
         tooEarly = 0;
@@ -243,7 +273,9 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
         trials.Add(new ReactionTrial(Math.Round(reaction * 1_000_000) / 1000, tooEarly));
         tooEarly = 0;
         Show(btnCake, true);
+
         ShowText(CakeText, "本次 " + Milliseconds(reaction) + " ms");
+        OnOneLine(CakeText, true);
         Show(CakeText, true);
         Show(btnResult, true);
         ShowText(btnResult?.Find("count"), "次数: " + clickCount.ToString(CultureInfo.InvariantCulture) + "/" + clickMaxCount.ToString(CultureInfo.InvariantCulture));
@@ -266,23 +298,29 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
         Show(btnTimer, true);
         Show(ResultTitle, true);
         ShowText(TimerTitle, FinalTitle);
-        ShowStats();
-        TrainingHistory.Record(new ReactionSession(trials.ToArray(), WholeMilliseconds(greenTimeStampTotal)));
+        var session = new ReactionSession(trials.ToArray(), WholeMilliseconds(greenTimeStampTotal));
+        var standing = Standings.Read(session);
+        TrainingHistory.Record(session);
+        ShowFinal(session, standing);
     }
 
-    /// <summary>The figures of a finished test's trials, as the final state shows them: median and fastest, then slowest and the standard deviation, in whole milliseconds.</summary>
-    public static (string Line1, string Line2) StatsText(IReadOnlyList<double> milliseconds)
+    /// <summary>
+    /// The figures of a finished test's trials, in whole milliseconds: the median (the headline), the
+    /// fastest and slowest, and the standard deviation; empty texts without trials.
+    /// </summary>
+    public static (string Median, string Range, string Spread) StatsText(IReadOnlyList<double> milliseconds)
     {
         var sorted = milliseconds.Order().ToArray();
         string Ms(double value) => ((long)Math.Round(value * 1000) / 1000).ToString(CultureInfo.InvariantCulture);
         if (sorted.Length == 0)
         {
-            return (string.Empty, string.Empty);
+            return (string.Empty, string.Empty, string.Empty);
         }
 
         return (
-            "中位数 " + Ms(ReactionStats.Median(sorted)) + " ms · 最快 " + Ms(sorted[0]) + " ms",
-            "最慢 " + Ms(sorted[^1]) + " ms · 标准差 " + Math.Round(ReactionStats.StandardDeviation(sorted)).ToString(CultureInfo.InvariantCulture) + " ms");
+            Ms(ReactionStats.Median(sorted)) + " ms",
+            RangeLine.Format(Ms(sorted[0]), Ms(sorted[^1])),
+            SpreadLine.Format(Math.Round(ReactionStats.StandardDeviation(sorted)).ToString(CultureInfo.InvariantCulture)));
     }
 
     /// <summary>
@@ -304,13 +342,28 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
 
     private SceneObject? Stats => btnResult?.Find("stats");
 
-    // Beside the sum, the final state shows how the ten trials spread.
-    private void ShowStats()
+    // The final state leads with the median, the fastest and slowest and the spread above it and the
+    // sum below; the result card shows the same with the test's standing, over the room.
+    private void ShowFinal(ReactionSession session, Standing standing)
     {
-        var (line1, line2) = StatsText(trials.Select(static t => t.Milliseconds).ToArray());
-        ShowText(Stats?.Find("line1"), line1);
-        ShowText(Stats?.Find("line2"), line2);
+        var (median, range, spread) = StatsText(trials.Select(static t => t.Milliseconds).ToArray());
+        var sum = SumLine.Format(Milliseconds(greenTimeStampTotal));
+        ShowText(ResultTitle, MedianTitle);
+        ShowText(btnResult?.Find("value"), median);
+        ShowText(Stats?.Find("line1"), range);
+        ShowText(Stats?.Find("line2"), spread + " · " + sum);
         Show(Stats, true);
+        resultCard?.Show(new ResultSummary(CardTitle.Format(), median, MedianTitle, [range, spread, sum], standing));
+    }
+
+    // The measured time and its unit stay on one line (the label shrinks the line rather than break
+    // it); the target's other texts keep their own line breaks.
+    private static void OnOneLine(SceneObject? text, bool oneLine)
+    {
+        if (text?.GetComponent<Label>() is { } label)
+        {
+            label.MaxLineCount = oneLine ? 1 : 0;
+        }
     }
 
     private void Paint(Color color)

@@ -138,6 +138,8 @@ public class KeyboardPlayTests
         Assert.Equal("次数: 10/10", host.Text(Reaction + "/result/count"));
         Assert.Equal(ResponseUI.FinalTitle, host.Text(Reaction + "/timer/title"));
         host.StepFrames();
+        Assert.Equal(Reaction + "/resultcard/again", FocusedPath(host));
+        Press(host, Key.Escape);
         Assert.Equal(Reaction + "/start", FocusedPath(host));
     }
 
