@@ -67,7 +67,7 @@ public class RoomHistoryTests
         }
 
         var (total, best) = (ComputeUI.Instance.numCount, ComputeUI.Instance.hisCount);
-        host.Tap(ComputeRoom.Room + "/back");
+        host.LeavePlay();
 
         var spell = Assert.IsType<ArithmeticSession>(Assert.Single(TrainingHistory.Store.All()).Details);
         Assert.Equal((1, total, best), (spell.Level, spell.RunningTotal, spell.BestTotal));
