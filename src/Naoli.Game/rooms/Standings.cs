@@ -101,7 +101,7 @@ public static class Standings
 
     private static double Best(List<double> figures, bool lowerIsBetter) => lowerIsBetter ? figures.Min() : figures.Max();
 
-    private static Scale ScaleOf(SessionDetails session) => session switch
+    private static RoomScale ScaleOf(SessionDetails session) => session switch
     {
         MemorySession => MemoryScale,
         ArithmeticSession => ArithmeticScale,
@@ -110,36 +110,36 @@ public static class Standings
         _ => ConsoleScale,
     };
 
-    private static readonly Scale MemoryScale = new(
+    private static readonly RoomScale MemoryScale = new(
         static s => s is MemorySession m ? $"{m.Level}/{m.TimeSetting}" : null,
         static s => s is MemorySession { Passed: true } m ? Math.Round(m.Seconds, 1) : null,
         LowerIsBetter: true,
         static v => Seconds.Format(v.ToString("0.0", CultureInfo.InvariantCulture)));
 
-    private static readonly Scale ArithmeticScale = new(
+    private static readonly RoomScale ArithmeticScale = new(
         static s => s is ArithmeticSession a ? a.Level.ToString(CultureInfo.InvariantCulture) : null,
         static s => s is ArithmeticSession a ? a.Evaluations.Sum(static e => e.Score) : null,
         LowerIsBetter: false,
         static v => Points.Format(v.ToString("0", CultureInfo.InvariantCulture)));
 
-    private static readonly Scale ReactionScale = new(
+    private static readonly RoomScale ReactionScale = new(
         static _ => string.Empty,
         static s => s is ReactionSession { Trials.Count: > 0 } r ? Math.Floor(r.Median) : null,
         LowerIsBetter: true,
         static v => v.ToString("0", CultureInfo.InvariantCulture) + " ms");
 
-    private static readonly Scale PuzzleScale = new(
+    private static readonly RoomScale PuzzleScale = new(
         static s => s is PuzzleSession p ? p.Board.ToString(CultureInfo.InvariantCulture) : null,
         static s => s is PuzzleSession { Solved: true } p ? p.Operations : null,
         LowerIsBetter: true,
         static v => Steps.Format(v.ToString("0", CultureInfo.InvariantCulture)));
 
-    private static readonly Scale ConsoleScale = new(
+    private static readonly RoomScale ConsoleScale = new(
         static s => s is ConsoleSession c ? c.Game : null,
         static s => s is ConsoleSession c ? c.Score : null,
         LowerIsBetter: false,
         static v => Points.Format(v.ToString("0", CultureInfo.InvariantCulture)));
 
     // Which sessions compare (the same key), the figure compared, its direction and how it reads.
-    private sealed record Scale(Func<SessionDetails, string?> Key, Func<SessionDetails, double?> Figure, bool LowerIsBetter, Func<double, string> Format);
+    private sealed record RoomScale(Func<SessionDetails, string?> Key, Func<SessionDetails, double?> Figure, bool LowerIsBetter, Func<double, string> Format);
 }

@@ -224,6 +224,26 @@ public class KeyboardPlayTests
         Assert.Equal(Menu + "/btn4", FocusedPath(host));
     }
 
+    [Fact]
+    public void Enter_right_after_a_click_acts_at_once_on_the_hub_and_on_a_one_button_message_box()
+    {
+        using var host = AtMenu();
+        host.Tap(Menu + "/btn4");
+        host.WaitSwap(Hub, Menu);
+        host.StepFrames();
+
+        Press(host, Key.Enter);
+        host.WaitSwap(Recall, Hub);
+        host.StepFrames();
+
+        host.Tap(Recall + "/title/setlevel");
+        MessageBoxUI.Instance.OpenMassageTip("!", null);
+        host.WaitFor(Box);
+        Press(host, Key.Enter);
+        host.WaitGone(Box);
+        Assert.Equal("2", host.Text(Recall + "/title/setlevel/value"));
+    }
+
     private static void Press(HeadlessHost host, params Key[] keys)
     {
         foreach (var key in keys)
