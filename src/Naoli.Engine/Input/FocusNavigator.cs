@@ -11,9 +11,9 @@ namespace Naoli.Engine.Input;
 /// focus inside itself, and when it closes the screen below gets back the widget it had. Tab and
 /// Shift+Tab walk the layer in tree order (round); the arrows move to the nearest focusable in their
 /// direction — the nearest line of widgets that way, then the one most in line; Enter and Space
-/// press the focused widget as a tap does. The ring around the focused widget shows once a key has
-/// been used and hides again at the next press of the pointer or turn of the wheel; the first focus
-/// key while it is hidden only shows where the focus is.
+/// press the focused widget as a tap does, at once, even while the ring is hidden. The ring around the
+/// focused widget shows once a key has been used and hides again at the next press of the pointer or
+/// turn of the wheel; the first Tab or arrow while it is hidden only shows where the focus is.
 /// </summary>
 public sealed class FocusNavigator
 {
@@ -126,7 +126,9 @@ public sealed class FocusNavigator
             return null;
         }
 
-        if (!ringWasShown || Focused is not { } focused)
+        // Enter and Space act at once on the focused (or first) widget even while the ring is hidden,
+        // as after a click; a first move key only shows where the focus is.
+        if (Focused is not { } focused || (!ringWasShown && key is not (Key.Enter or Key.Space)))
         {
             return null;
         }

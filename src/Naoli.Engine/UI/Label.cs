@@ -177,7 +177,7 @@ public sealed class Label : Widget
         }
     }
 
-    /// <summary>Most lines shown; 0 for no limit.</summary>
+    /// <summary>Most lines shown; 0 for no limit. A shrinking label shrinks its font until the text takes no more lines than this.</summary>
     [TemplateField]
     public int MaxLineCount
     {
@@ -410,7 +410,8 @@ public sealed class Label : Widget
         }
     }
 
-    private bool Fits(TextLayout laid) => laid.Height <= Height + 0.5f && laid.Width <= Width + 0.5f;
+    // A layout that had to drop lines to keep within the line limit does not fit: the font shrinks until every line is there.
+    private bool Fits(TextLayout laid) => !laid.Cut && laid.Height <= Height + 0.5f && laid.Width <= Width + 0.5f;
 
     private void SetSizeQuietly(int newWidth, int newHeight)
     {

@@ -16,7 +16,7 @@ public sealed partial class ComputeUI
     public const int Columns = 8;
 
     /// <summary>The distance between neighbouring cells, in design units, across and down.</summary>
-    public const float CellSpacing = 91f;
+    public const float CellSpacing = 88f;
 
     /// <summary>How many numbers there are: 1 to this.</summary>
     public const int NumberCount = 100;
@@ -221,10 +221,13 @@ public sealed partial class ComputeUI
 
         evaluations.Add(new ArithmeticEvaluation(numbers[0], numbers[1], numbers[2], sum, scores ? sum : 0));
 
+        var reached = numCount;
         if (HitsPass(numCount))
         {
             numCount = 0;
         }
+
+        ShowEffect(EffectText(numbers, sum, passNums, reached));
 
         ShowCount(numCount);
         if (numCount > hisCount)
@@ -241,6 +244,42 @@ public sealed partial class ComputeUI
         int.TryParse(cell.Find("text")?.GetComponent<Label>()?.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number) ? number : 0;
 
     private bool HitsPass(int number) => passNums.Any(pass => Hits(number, pass));
+
+    /// <summary>
+    /// What an evaluation did, as the line beside the total writes it: the sum of the three numbers,
+    /// then "+sum" when it scored, "不计分" with the pass number it hit when it did not, and "归零" with
+    /// the pass number when the total it reached fell to 0 (<paramref name="reached"/> is that total).
+    /// </summary>
+    public static string EffectText(IReadOnlyList<int> numbers, int sum, IReadOnlyList<int> passes, int reached)
+    {
+        string N(int value) => value.ToString(CultureInfo.InvariantCulture);
+        var line = string.Join(" + ", numbers.Select(N)) + " = " + N(sum) + "   ";
+        if (passes.FirstOrDefault(p => Hits(sum, p)) is var hit and > 0)
+        {
+            var reason = sum % hit == 0 ? NoScoreMultiple : NoScoreDigit;
+            return line + "[" + MutedHex + "]" + reason.Format(N(sum), N(hit)) + "[-]";
+        }
+
+        line += "[" + ScoredHex + "]+" + N(sum) + "[-]";
+        if (passes.FirstOrDefault(p => Hits(reached, p)) is var zeroed and > 0)
+        {
+            var reason = reached % zeroed == 0 ? ResetMultiple : ResetDigit;
+            line += "   [" + ResetHex + "]" + reason.Format(N(reached), N(zeroed)) + "[-]";
+        }
+
+        return line;
+    }
+
+    // The line beside the total swells as each evaluation writes it.
+    private void ShowEffect(string text)
+    {
+        SetText(transform, "effect", text);
+        if (transform?.Find("effect")?.GetComponent<Naoli.Engine.UI.Tweens.ScaleTween>() is { } pop)
+        {
+            pop.ResetToBeginning();
+            pop.PlayForward();
+        }
+    }
 
     // The colour digits of a cell's neighbours, read back from their sprite names (what follows the "0").
     private int[] NeighbourColours(SceneObject cell)

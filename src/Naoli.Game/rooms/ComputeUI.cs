@@ -25,6 +25,39 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
     /// <summary>The result message of a finished round, in green.</summary>
     public const string SuccessTip = "训练完成!\n\n成功找出全部,点击任意回到开始";
 
+    /// <summary>A sum that hit a pass number by being a multiple of it.</summary>
+    public static readonly RoomText NoScoreMultiple = new(695, "不计分: {0} 是 {1} 的倍数");
+
+    /// <summary>A sum that hit a pass number by ending in it.</summary>
+    public static readonly RoomText NoScoreDigit = new(696, "不计分: {0} 的个位是 {1}");
+
+    /// <summary>A total that fell to 0 by being a multiple of a pass number.</summary>
+    public static readonly RoomText ResetMultiple = new(697, "归零: 总数 {0} 是 {1} 的倍数");
+
+    /// <summary>A total that fell to 0 by ending in a pass number.</summary>
+    public static readonly RoomText ResetDigit = new(698, "归零: 总数 {0} 的个位是 {1}");
+
+    /// <summary>The result card's title.</summary>
+    public static readonly RoomText CardTitle = new(690, "心算训练 · 第 {0} 关");
+
+    /// <summary>The result card's line of the evaluations and their points.</summary>
+    public static readonly RoomText EvaluationsLine = new(691, "计算 {0} 次 · 得分 {1}");
+
+    /// <summary>The result card's line of the running total.</summary>
+    public static readonly RoomText TotalLine = new(692, "当前总数 {0}");
+
+    /// <summary>The result card's line of the level's best total.</summary>
+    public static readonly RoomText BestTotalLine = new(693, "本关最高总数 {0}");
+
+    /// <summary>The words under the points on the result card.</summary>
+    public const string PointsCaption = "本次得分";
+
+    // The colours of the effect line: a scoring sum in the secondary colour, a sum that scored nothing
+    // muted, a total that fell to 0 in the error red.
+    private const string ScoredHex = "2BB3A3";
+    private const string MutedHex = "8A8496";
+    private const string ResetHex = "D9363E";
+
     // The pass numbers of each level and how the pass-number display writes them.
     private static readonly Dictionary<int, (int[] Pass, string Text)> Levels = new()
     {
@@ -90,6 +123,9 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
     /// <summary>The selected cells, in the order they were selected.</summary>
     public List<SceneObject> addnum = new();
 
+    /// <summary>The result card of a spell of play.</summary>
+    public ResultCard? resultCard;
+
     // The evaluations of the current spell of play, for the history.
     private readonly List<ArithmeticEvaluation> evaluations = new();
 
@@ -142,6 +178,11 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
         mono.AddClick(btnSetlv, SetLevelClick);
         mono.AddClick(btnHistoryMax, HisMaxClick);
         mono.AddClick(btnTip, TipClick);
+        if (RequiredObjects.Child(panel, "resultcard") is { } card)
+        {
+            resultCard = new ResultCard(card, mono) { AgainPressed = () => StartClick(null) };
+            resultCard.Hide();
+        }
 
         mono.UpdateAction = Update;
         btnTip?.SetActive(false);
@@ -200,6 +241,7 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
     public void StartClick(SceneObject? go)
     {
         ClickSound.Play();
+        SetText(transform, "effect", string.Empty);
         RandomDatas();
         FillGrid();
         GameStartShowControl();
@@ -219,13 +261,18 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
         ClickSound.Play();
         if (status != 0)
         {
-            RecordPlay();
+            var spell = RecordPlay();
             data.Clear();
             addnum.Clear();
             status = 0;
             hisCount = 0;
             SetLevel(level);
             GameInitShowControl();
+            if (spell is { } ended)
+            {
+                ShowResult(ended.Session, ended.Standing);
+            }
+
             return;
         }
 
@@ -326,15 +373,45 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
         ShowTip(SuccessTip, Palette.Named("memory-success"));
     }
 
-    // A spell of play ends when the player leaves it; one without an evaluation is not a session.
-    private void RecordPlay()
+    // A spell of play ends when the player leaves it; one without an evaluation is not a session. Its
+    // standing is read from the history before the spell is recorded.
+    private (ArithmeticSession Session, Standing Standing)? RecordPlay()
     {
-        if (evaluations.Count > 0)
+        if (evaluations.Count == 0)
         {
-            TrainingHistory.Record(new ArithmeticSession(level, evaluations.ToArray(), numCount, hisCount));
+            return null;
         }
 
+        var session = new ArithmeticSession(level, evaluations.ToArray(), numCount, hisCount);
+        var standing = Standings.Read(session);
+        TrainingHistory.Record(session);
         evaluations.Clear();
+        return (session, standing);
+    }
+
+    // The card of a spell left: its evaluations and points, the total and the level's best, and the
+    // standing; "下一关" plays the next level, below the last one.
+    private void ShowResult(ArithmeticSession session, Standing standing)
+    {
+        if (resultCard is null)
+        {
+            return;
+        }
+
+        string N(int value) => value.ToString(CultureInfo.InvariantCulture);
+        var points = session.Evaluations.Sum(static e => e.Score);
+        resultCard.SetNext(session.Level < LevelCount ? ResultCard.NextLevelText : null, () =>
+        {
+            level = session.Level + 1;
+            SetLevel(level);
+            StartClick(null);
+        });
+        resultCard.Show(new ResultSummary(
+            CardTitle.Format(N(session.Level)),
+            Standings.Points.Format(N(points)),
+            PointsCaption,
+            [EvaluationsLine.Format(N(session.Evaluations.Count), N(points)), TotalLine.Format(N(session.RunningTotal)), BestTotalLine.Format(N(session.BestTotal))],
+            standing));
     }
 
     private void ShowState(bool start, bool cells, bool tip)

@@ -4,6 +4,7 @@ using Naoli.Engine;
 using Naoli.Engine.Input;
 using Naoli.Engine.Scenes;
 using Naoli.Engine.UI;
+using Naoli.Engine.UI.Tweens;
 using static Naoli.Game.ScreenKit;
 
 namespace Naoli.Game;
@@ -11,8 +12,11 @@ namespace Naoli.Game;
 /// <summary>
 /// The memory room. The player picks a level and a memorising time and starts a run: a drill's texts
 /// show on the 7 × 6 grid while a countdown runs, then vanish, and the target display above the grid
-/// asks for them one target at a time. One wrong tap ends the run with the error message; finding
-/// every target ends it with the success message. Results show at the next countdown step.
+/// asks for them one target at a time. A wrong tap marks that cell and shows where the asked target
+/// was, and ends the run with the error message; finding every target ends it with the success
+/// message. Results show on the result card a countdown step later. The level and time last chosen
+/// are kept in the stored settings; a run can be given up (back or Escape, with a question), and a
+/// run given up is recorded nowhere.
 /// </summary>
 public sealed class RecallUI : UILogicBase<RecallUI>
 {
@@ -40,11 +44,32 @@ public sealed class RecallUI : UILogicBase<RecallUI>
     /// <summary>The message of a run that ended with a wrong tap.</summary>
     public const string ErrorText = "错误提示!\n\n没有正确找到,点击任意回到开始";
 
-    /// <summary>The key hint while back is there.</summary>
+    /// <summary>The key hint of the room, in the start state and during a run.</summary>
     public const string KeysWithBack = "方向键 移动   Enter 点选   Esc 返回";
 
-    /// <summary>The key hint during a run and on a result, when there is no back.</summary>
-    public const string KeysInRun = "方向键 移动   Enter 点选";
+    /// <summary>The question before a run is given up.</summary>
+    public const string GiveUpQuestion = "放弃这次训练吗？\n这一次不会被记录。";
+
+    /// <summary>The stored setting that keeps the level last chosen.</summary>
+    public const string LevelKey = "RecallLevel";
+
+    /// <summary>The stored setting that keeps the memorising time last chosen.</summary>
+    public const string TimeKey = "RecallTime";
+
+    /// <summary>The result card's title: the level and the memorising time.</summary>
+    public static readonly RoomText CardTitle = new(676, "记忆力训练 · 第 {0} 关");
+
+    /// <summary>The result card's line of the run's memorising time.</summary>
+    public static readonly RoomText ChoicesLine = new(677, "记忆时间 {0} 秒");
+
+    /// <summary>The result card's line of the targets found.</summary>
+    public static readonly RoomText FoundLine = new(678, "找到目标 {0}/{1}");
+
+    /// <summary>The result card's line of the time taken.</summary>
+    public static readonly RoomText TimeLine = new(679, "用时 {0} 秒");
+
+    /// <summary>The sound of a found target, played quietly in place of the click.</summary>
+    public const string FoundSound = "turn_soundpkg";
 
     /// <summary>Columns of the grid are this many units apart.</summary>
     public const float ColumnSpacing = 123f;
@@ -66,6 +91,12 @@ public sealed class RecallUI : UILogicBase<RecallUI>
     private static readonly Color FoundSlot = Palette.Named("secondary");
     private static readonly Color SlotText = Palette.Named("ink");
 
+    // A wrong tap: the tapped cell in the error red, and the cells the asked target was on in the cool accent.
+    private static readonly Color MissedCell = Palette.Named("missed-cell");
+    private static readonly Color MissedText = Palette.Named("alert");
+    private static readonly Color AskedCell = Palette.Named("asked-cell");
+    private static readonly Color AskedText = Palette.Named("asked-text");
+
     // The width the slots of a long target share, and how far apart the seven slots stand.
     private const float DisplayWidth = 700f;
     private const float SlotSpacing = 100f;
@@ -73,8 +104,11 @@ public sealed class RecallUI : UILogicBase<RecallUI>
     /// <summary>Starts a run.</summary>
     public SceneObject? btnStart;
 
-    /// <summary>The result message, which covers the screen.</summary>
+    /// <summary>The result card, which covers the screen.</summary>
     public SceneObject? btnTip;
+
+    /// <summary>The result card's view.</summary>
+    public ResultCard? resultCard;
 
     /// <summary>Back to the hub.</summary>
     public SceneObject? btnBack;
@@ -137,6 +171,12 @@ public sealed class RecallUI : UILogicBase<RecallUI>
     private double runStartedAt;
     private double runDecidedAt;
 
+    // The cells found in this drill: they keep the focus and take taps, which change nothing.
+    private readonly HashSet<int> found = new();
+
+    // The question whether to give up is open: the run waits for the answer.
+    private bool asking;
+
     private RecallUI()
     {
     }
@@ -151,7 +191,7 @@ public sealed class RecallUI : UILogicBase<RecallUI>
         Init();
     }
 
-    /// <summary>Finds the widgets, binds the handlers, builds the grid and shows the start state at level 1 and the longest time.</summary>
+    /// <summary>Finds the widgets, binds the handlers, builds the grid and shows the start state at the level and time last chosen (level 1 and the longest time at first).</summary>
     public void Init()
     {
         if (transform is not { } panel || mono is null)
@@ -173,9 +213,16 @@ public sealed class RecallUI : UILogicBase<RecallUI>
         mono.AddClick(btnBack, BackClick);
         mono.AddClick(btnSetlv, SetLevelClick);
         mono.AddClick(btnSettm, SetTimeClick);
-        mono.AddClick(btnTip, TipClick);
         mono.UpdateAction = Update;
-        btnTip?.SetActive(false);
+        if (btnTip is not null)
+        {
+            resultCard = new ResultCard(btnTip, mono)
+            {
+                Closed = ReturnToStart,
+                AgainPressed = () => StartClick(null),
+            };
+            resultCard.Hide();
+        }
 
         slotPlaces.Clear();
         for (var slot = 1; slot <= WideSlotCount; slot++)
@@ -187,10 +234,14 @@ public sealed class RecallUI : UILogicBase<RecallUI>
         }
 
         InitGrid();
-        setlv = 1;
-        settm = RecallManager.Instance.TimeCount;
+        var stored = Platform.Host.StoredSettings;
+        var manager = RecallManager.Instance;
+        setlv = Math.Clamp(stored.GetInt(LevelKey, 1), 1, manager.LevelCount);
+        settm = Math.Clamp(stored.GetInt(TimeKey, manager.TimeCount), 1, manager.TimeCount);
+        SetText(btnSetlv, "value", setlv.ToString(CultureInfo.InvariantCulture));
         SetText(btnSettm, "value", settm.ToString(CultureInfo.InvariantCulture));
         status = StatusIdle;
+        asking = false;
         passId = 0;
         currentRecall = null;
         deltaTime = 0f;
@@ -291,10 +342,12 @@ public sealed class RecallUI : UILogicBase<RecallUI>
         }
     }
 
-    /// <summary>Starts a run with the chosen level and time.</summary>
+    /// <summary>Starts a run with the chosen level and time, and keeps them for the next visit.</summary>
     public void StartClick(SceneObject? go)
     {
         ClickSound.Play();
+        KeepChoices();
+        resultCard?.Hide();
         passId = 0;
         status = StatusRunning;
         runStartedAt = runDecidedAt = Platform.Time.Time;
@@ -322,6 +375,7 @@ public sealed class RecallUI : UILogicBase<RecallUI>
         ClearGrid();
         ClearGridData();
         ClearFindText();
+        found.Clear();
         var drill = passData[passId];
         waitTime = drill.sleep;
         foreach (var (position, text) in drill.data)
@@ -342,6 +396,11 @@ public sealed class RecallUI : UILogicBase<RecallUI>
     /// <summary>The panel's per-frame action: gathers time into 0.1 s ticks and acts once every ten ticks.</summary>
     public void Update()
     {
+        if (asking)
+        {
+            return;
+        }
+
         deltaTime += Platform.Time.DeltaTime;
         if (deltaTime < updateInterval)
         {
@@ -398,46 +457,57 @@ public sealed class RecallUI : UILogicBase<RecallUI>
         return true;
     }
 
-    /// <summary>A tap on a cell: a hit shows the cell's text again and closes it; a miss ends the run.</summary>
+    /// <summary>
+    /// A tap on a cell: a hit shows the cell's text again, marks it found (it keeps the focus, and a
+    /// tap on it again changes nothing) and asks the next target; a miss marks the cell, shows where
+    /// the asked target was, closes the grid and ends the run, whose result comes a full step later.
+    /// </summary>
     public void CellClick(SceneObject? cell)
     {
-        ClickSound.Play();
-        if (cell is null || !int.TryParse(cell.Name, NumberStyles.None, CultureInfo.InvariantCulture, out var position) || currentRecall is null)
+        if (cell is null || !int.TryParse(cell.Name, NumberStyles.None, CultureInfo.InvariantCulture, out var position) || currentRecall is null
+            || status is not (StatusRunning or StatusSuccess) || found.Contains(position))
         {
+            ClickSound.Play();
             return;
         }
 
+        currentRecall.GetNextSign(out var asked);
         if (!currentRecall.ComparePos(position))
         {
+            ClickSound.Play();
             status = StatusError;
             runDecidedAt = Platform.Time.Time;
+            ShowMiss(position, asked);
             return;
         }
 
+        found.Add(position);
         SetText(cell, "text", currentRecall.GetValue(position));
         SetColor(cell, "bg", FoundCell);
-        SetTouch(cell, false);
+        Pop(cell);
+        if (GameData.Instance.sound)
+        {
+            AudioTools.PlaySound(FoundSound, 0.5f, 1f);
+        }
+
         BuildNextSignData();
     }
 
-    /// <summary>Leaves a shown result for the start state.</summary>
-    public void TipClick(SceneObject? go)
-    {
-        ClickSound.Play();
-        if (status is not (StatusSuccessShown or StatusErrorShown))
-        {
-            return;
-        }
-
-        passId = 0;
-        status = StatusIdle;
-        GameInitShowControl();
-    }
-
-    /// <summary>Returns to the hub; the next panel builds its cells anew.</summary>
+    /// <summary>
+    /// Back: during a run, asks whether to give it up (the run waits for the answer); otherwise keeps
+    /// the choices and returns to the hub, whose next visit builds its cells anew.
+    /// </summary>
     public void BackClick(SceneObject? go)
     {
         ClickSound.Play();
+        if (status is StatusRunning or StatusSuccess or StatusError)
+        {
+            asking = true;
+            MessageBoxUI.Instance.OpenMassageConfim(GiveUpQuestion, GiveUpAnswered);
+            return;
+        }
+
+        KeepChoices();
         grid.Clear();
         CloseUI();
         UILogicManager.Open(EUILogicType.RecordUI);
@@ -450,18 +520,18 @@ public sealed class RecallUI : UILogicBase<RecallUI>
         ShowChoices(true);
     }
 
-    /// <summary>The run state: the countdown, the grid and the target display.</summary>
+    /// <summary>The run state: the countdown, the grid and the target display, and back to give the run up.</summary>
     public void GameStartShowControl()
     {
-        ShowStates(countdown: true, start: false, back: false, board: true, tip: false);
+        ShowStates(countdown: true, start: false, back: true, board: true, tip: false);
         ShowChoices(false);
     }
 
-    /// <summary>The success result, in green.</summary>
-    public void GameSuccessShowControl() => ShowResult(SuccessText, Palette.Named("memory-success"));
+    /// <summary>The success result, in green, on the result card, with "下一关" below the last level.</summary>
+    public void GameSuccessShowControl() => ShowResult(passed: true, SuccessText, Palette.Named("memory-success"));
 
-    /// <summary>The error result, in red.</summary>
-    public void GameErrorShowControl() => ShowResult(ErrorText, Palette.Named("memory-error"));
+    /// <summary>The error result, in red, on the result card.</summary>
+    public void GameErrorShowControl() => ShowResult(passed: false, ErrorText, Palette.Named("memory-error"));
 
     /// <summary>Turns every cell's background white.</summary>
     public void ClearGrid()
@@ -527,15 +597,13 @@ public sealed class RecallUI : UILogicBase<RecallUI>
 
         if (status == StatusError)
         {
-            GameErrorShowControl();
             status = StatusErrorShown;
-            RecordRun(passed: false);
+            GameErrorShowControl();
         }
         else if (status == StatusSuccess)
         {
-            GameSuccessShowControl();
             status = StatusSuccessShown;
-            RecordRun(passed: true);
+            GameSuccessShowControl();
         }
 
         var value = btnCountdown?.Find("value");
@@ -562,11 +630,95 @@ public sealed class RecallUI : UILogicBase<RecallUI>
         }
     }
 
-    // A run ends when its result is shown; the history keeps its choices, its targets found and its length.
-    private void RecordRun(bool passed)
+    // A shown result leaves for the start state.
+    private void ReturnToStart()
     {
-        var targets = currentRecall?.signs ?? [];
-        TrainingHistory.Record(new MemorySession(setlv, settm, passed, targets.Count(static t => t.FindAll()), targets.Count, runDecidedAt - runStartedAt));
+        if (status is not (StatusSuccessShown or StatusErrorShown))
+        {
+            return;
+        }
+
+        passId = 0;
+        status = StatusIdle;
+        GameInitShowControl();
+    }
+
+    // "下一关" on the card of a passed run: the next level, with the same time.
+    private void NextLevel()
+    {
+        setlv = Math.Min(setlv + 1, RecallManager.Instance.LevelCount);
+        SetText(btnSetlv, "value", setlv.ToString(CultureInfo.InvariantCulture));
+        StartClick(null);
+    }
+
+    private void GiveUpAnswered(bool giveUp)
+    {
+        asking = false;
+        if (!giveUp || status is StatusIdle or StatusSuccessShown or StatusErrorShown)
+        {
+            return;
+        }
+
+        passId = 0;
+        status = StatusIdle;
+        currentRecall = null;
+        CloseGridEvent();
+        GameInitShowControl();
+    }
+
+    private void KeepChoices()
+    {
+        var stored = Platform.Host.StoredSettings;
+        if (stored.GetInt(LevelKey) != setlv)
+        {
+            stored.SetInt(LevelKey, setlv);
+        }
+
+        if (stored.GetInt(TimeKey) != settm)
+        {
+            stored.SetInt(TimeKey, settm);
+        }
+    }
+
+    // The wrong cell shows what it held in red, and every cell still holding the asked target shows it
+    // in the cool accent; the grid takes no more taps, and the result comes a full step later.
+    private void ShowMiss(int position, RecallDataSign? asked)
+    {
+        CloseGridEvent();
+        secup = 0;
+        deltaTime = 0f;
+        if (grid.TryGetValue(position, out var missed))
+        {
+            SetText(missed, "text", currentRecall?.GetValue(position) ?? string.Empty);
+            SetColor(missed, "bg", MissedCell);
+            SetColor(missed, "text", MissedText);
+            Pop(missed);
+        }
+
+        if (asked is null || currentRecall is null)
+        {
+            return;
+        }
+
+        var wanted = asked.data.Where((_, i) => (asked.result & (1 << i)) == 0).ToHashSet();
+        foreach (var (cellPosition, text) in currentRecall.data)
+        {
+            if (cellPosition != position && !found.Contains(cellPosition) && wanted.Contains(text) && grid.TryGetValue(cellPosition, out var cell))
+            {
+                SetText(cell, "text", text);
+                SetColor(cell, "bg", AskedCell);
+                SetColor(cell, "text", AskedText);
+            }
+        }
+    }
+
+    private static void Pop(SceneObject cell)
+    {
+        if (cell.GetComponent<ScaleTween>() is { } pop)
+        {
+            pop.ResetToBeginning();
+            pop.PlayForward();
+        }
     }
 
     // The box shows the number while the player memorises and asks for taps once it is gone.
@@ -583,11 +735,12 @@ public sealed class RecallUI : UILogicBase<RecallUI>
         btnStart?.SetActive(start);
         transform?.Find("guide")?.SetActive(start);
         btnBack?.SetActive(back);
-        SetText(transform, "keyhint", back ? KeysWithBack : KeysInRun);
-        Language.CheckLabel(transform?.Find("keyhint"));
         info?.SetActive(board);
         findText?.SetActive(board);
-        btnTip?.SetActive(tip);
+        if (!tip)
+        {
+            resultCard?.Hide();
+        }
         if (countdown)
         {
             // A run opens on the memorising look; the number arrives with the first step.
@@ -612,11 +765,38 @@ public sealed class RecallUI : UILogicBase<RecallUI>
         }
     }
 
-    private void ShowResult(string text, Color color)
+    // The run ends when its result shows: its standing is read from the history, then the run is
+    // recorded, and the card shows what was done. The grid stays under the card, with its marks.
+    private void ShowResult(bool passed, string text, Color color)
     {
-        ShowStates(countdown: false, start: false, back: false, board: false, tip: true);
-        ShowText(btnTip, "text", text);
-        SetColor(btnTip, "text", color);
+        ShowStates(countdown: false, start: false, back: false, board: true, tip: true);
+        var targets = currentRecall?.signs ?? [];
+        var foundCount = targets.Count(static t => t.FindAll());
+        var seconds = runDecidedAt - runStartedAt;
+        var session = new MemorySession(setlv, settm, passed, foundCount, targets.Count, seconds);
+        var standing = Standings.Read(session);
+        TrainingHistory.Record(session);
+        if (resultCard is null)
+        {
+            return;
+        }
+
+        var parts = text.Split("\n\n", 2);
+        var level = setlv.ToString(CultureInfo.InvariantCulture);
+        resultCard.SetNext(passed && setlv < RecallManager.Instance.LevelCount ? ResultCard.NextLevelText : null, NextLevel);
+        resultCard.Show(new ResultSummary(
+            CardTitle.Format(level),
+            parts[0],
+            parts.Length > 1 ? parts[1] : string.Empty,
+            [
+                ChoicesLine.Format(settm.ToString(CultureInfo.InvariantCulture)),
+                FoundLine.Format(foundCount.ToString(CultureInfo.InvariantCulture), targets.Count.ToString(CultureInfo.InvariantCulture)),
+                TimeLine.Format(seconds.ToString("0.0", CultureInfo.InvariantCulture)),
+            ],
+            standing)
+        {
+            HeadlineColor = color,
+        });
     }
 
     // A target of up to seven characters sits on the seven slots as the template places them; a

@@ -170,6 +170,7 @@ public sealed partial class ResponseUI
         Show(btnResult, false);
         Show(ResultTitle, false);
         Show(CakeText, false);
+        OnOneLine(CakeText, false);
         Show(TimerText, false);
         if (hasCake)
         {

@@ -71,12 +71,24 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
     /// <summary>The language row of the sum, "结果: {0} ms".</summary>
     public const int ResultTextId = 612;
 
-    /// <summary>The language row of the statistics' first line; the second is the next row.</summary>
-    public const int StatsTextId = 613;
-
     // The last press measured, and the text that shows it, which a change of language writes again.
     private double lastReaction;
     private string? shownReaction;
+
+    /// <summary>The result box's title in the final state, over the median.</summary>
+    public const string MedianTitle = "十次反应的中位数";
+
+    /// <summary>The result card's title.</summary>
+    public static readonly RoomText CardTitle = new(689, "反应力训练 · 十次");
+
+    /// <summary>The fastest and the slowest trial.</summary>
+    public static readonly RoomText RangeLine = new(686, "最快 {0} ms · 最慢 {1} ms");
+
+    /// <summary>The spread of the trials (their standard deviation).</summary>
+    public static readonly RoomText SpreadLine = new(687, "标准差 {0} ms");
+
+    /// <summary>The sum of the ten trials, as the result box writes it during the test.</summary>
+    public static readonly RoomText SumLine = new(612, "结果: {0} ms");
 
     /// <summary>The pause after a measured press before the next trial, in seconds.</summary>
     public const float PauseSeconds = 1.5f;
@@ -86,6 +98,12 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
 
     /// <summary>The target's background, coloured by phase.</summary>
     public Sprite? cakeBg;
+
+    /// <summary>The result card of a finished test.</summary>
+    public ResultCard? resultCard;
+
+    // The heading of the room as its template writes it, given back when a new test starts.
+    private string roomHeading = string.Empty;
 
     /// <summary>The pause after a measured press.</summary>
     public Timer? timer;
@@ -211,6 +229,13 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
         btnCake = RequiredObjects.Child(panel, "cake");
         btnResult = RequiredObjects.Child(panel, "result");
         cakeBg = RequiredObjects.Child(panel, "cake/bg")?.GetComponent<Sprite>();
+        roomHeading = TimerTitle?.GetComponent<Label>()?.Text ?? string.Empty;
+        if (RequiredObjects.Child(panel, "resultcard") is { } card)
+        {
+            resultCard = new ResultCard(card, mono) { AgainPressed = () => StartClick(null) };
+            resultCard.Hide();
+        }
+
         mono.AddClick(btnStart, StartClick);
         mono.AddClick(btnBack, BackClick);
 
@@ -226,10 +251,12 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
         mono.UpdateAction = Update;
     }
 
-    /// <summary>Starts a test with the count and the sum at 0.</summary>
+    /// <summary>Starts a test with the count and the sum at 0, under the room's own heading.</summary>
     public void StartClick(SceneObject? go)
     {
         ClickSound.Play();
+        resultCard?.Hide();
+        ShowText(TimerTitle, roomHeading);
         InitGreenTimeTotal();
         trials.Clear();
         tooEarly = 0;
@@ -334,6 +361,7 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
         lastReaction = reaction;
         shownReaction = Language.Format(ThisTimeTextId, Milliseconds(reaction));
         ShowText(CakeText, shownReaction);
+        OnOneLine(CakeText, true);
         Show(CakeText, true);
         Show(btnResult, true);
         ShowCounts();
@@ -355,23 +383,29 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
         Show(btnTimer, true);
         Show(ResultTitle, true);
         ShowText(TimerTitle, FinalTitle);
-        ShowStats();
-        TrainingHistory.Record(new ReactionSession(trials.ToArray(), WholeMilliseconds(greenTimeStampTotal), cueThisTest));
+        var session = new ReactionSession(trials.ToArray(), WholeMilliseconds(greenTimeStampTotal), cueThisTest);
+        var standing = Standings.Read(session);
+        TrainingHistory.Record(session);
+        ShowFinal(session, standing);
     }
 
-    /// <summary>The figures of a finished test's trials, as the final state shows them: median and fastest, then slowest and the standard deviation, in whole milliseconds.</summary>
-    public static (string Line1, string Line2) StatsText(IReadOnlyList<double> milliseconds)
+    /// <summary>
+    /// The figures of a finished test's trials, in whole milliseconds: the median (the headline), the
+    /// fastest and slowest, and the standard deviation; empty texts without trials.
+    /// </summary>
+    public static (string Median, string Range, string Spread) StatsText(IReadOnlyList<double> milliseconds)
     {
         var sorted = milliseconds.Order().ToArray();
         string Ms(double value) => ((long)Math.Round(value * 1000) / 1000).ToString(CultureInfo.InvariantCulture);
         if (sorted.Length == 0)
         {
-            return (string.Empty, string.Empty);
+            return (string.Empty, string.Empty, string.Empty);
         }
 
         return (
-            Language.Format(StatsTextId, Ms(ReactionStats.Median(sorted)), Ms(sorted[0])),
-            Language.Format(StatsTextId + 1, Ms(sorted[^1]), Math.Round(ReactionStats.StandardDeviation(sorted)).ToString(CultureInfo.InvariantCulture)));
+            Ms(ReactionStats.Median(sorted)) + " ms",
+            RangeLine.Format(Ms(sorted[0]), Ms(sorted[^1])),
+            SpreadLine.Format(Math.Round(ReactionStats.StandardDeviation(sorted)).ToString(CultureInfo.InvariantCulture)));
     }
 
     /// <summary>
@@ -399,7 +433,7 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
 
         if (Stats is { ActiveSelf: true })
         {
-            ShowStats();
+            ShowFinalTexts();
         }
     }
 
@@ -420,13 +454,35 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
 
     private SceneObject? Stats => btnResult?.Find("stats");
 
-    // Beside the sum, the final state shows how the ten trials spread.
-    private void ShowStats()
+    // The final state leads with the median, the fastest and slowest and the spread above it and the
+    // sum below; the result card shows the same with the test's standing, over the room.
+    private void ShowFinal(ReactionSession session, Standing standing)
     {
-        var (line1, line2) = StatsText(trials.Select(static t => t.Milliseconds).ToArray());
-        ShowText(Stats?.Find("line1"), line1);
-        ShowText(Stats?.Find("line2"), line2);
+        var (median, range, spread, sum) = ShowFinalTexts();
+        resultCard?.Show(new ResultSummary(CardTitle.Format(), median, MedianTitle, [range, spread, sum], standing));
+    }
+
+    // The result box of the final state, in the current language.
+    private (string Median, string Range, string Spread, string Sum) ShowFinalTexts()
+    {
+        var (median, range, spread) = StatsText(trials.Select(static t => t.Milliseconds).ToArray());
+        var sum = SumLine.Format(Milliseconds(greenTimeStampTotal));
+        ShowText(ResultTitle, MedianTitle);
+        ShowText(btnResult?.Find("value"), median);
+        ShowText(Stats?.Find("line1"), range);
+        ShowText(Stats?.Find("line2"), spread + " · " + sum);
         Show(Stats, true);
+        return (median, range, spread, sum);
+    }
+
+    // The measured time and its unit stay on one line (the label shrinks the line rather than break
+    // it); the target's other texts keep their own line breaks.
+    private static void OnOneLine(SceneObject? text, bool oneLine)
+    {
+        if (text?.GetComponent<Label>() is { } label)
+        {
+            label.MaxLineCount = oneLine ? 1 : 0;
+        }
     }
 
     // A false start on green: the target turns back to red with its message, and the next press

@@ -68,6 +68,23 @@ public sealed class MessageBoxUI : UILogicBase<MessageBoxUI>
         panel.Find("ButtonConfim")?.SetActive(massageType == EMassageType.Confim);
         panel.Find("ButtonCancle")?.SetActive(massageType == EMassageType.Confim);
 
+        // A box with one button names only Enter: Escape there presses the same button, so "取消" would mislead.
+        // (The hint shows and hides its own parts, so the parts a tip does not need are emptied.)
+        foreach (var (path, text) in new[] { ("keyhint/Esc", "Esc"), ("keyhint/text3", "取消") })
+        {
+            if (panel.Find(path)?.GetComponent<Label>() is { } part)
+            {
+                part.Text = tip ? string.Empty : text;
+            }
+        }
+        foreach (var (path, confirmX, tipX) in new[] { ("keyhint/Enter", -120f, -36f), ("keyhint/text1", -44f, 40f) })
+        {
+            if (panel.Find(path) is { } part)
+            {
+                part.LocalPosition = part.LocalPosition with { X = tip ? tipX : confirmX };
+            }
+        }
+
         // Only the buttons of the kind shown are needed: a box nobody can answer would stay for ever.
         SceneObject? Button(string path, bool shown) => shown ? RequiredObjects.Child(panel, path) : panel.Find(path);
         uibase.AddClick(Button("ButtonOK/Button", tip), BtnOKClick);

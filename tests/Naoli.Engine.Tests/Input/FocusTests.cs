@@ -45,6 +45,9 @@ public class FocusTests
 
     private static string? FocusedName(HeadlessHost host) => host.InputDispatcher.Focus.Focused?.Name;
 
+    // The tap events among those recorded, without the key events the focused widget also hears.
+    private static string[] Taps(IEnumerable<string> events) => events.Where(e => !e.StartsWith("key(", StringComparison.Ordinal)).ToArray();
+
     [Theory]
     [InlineData(new[] { Key.Tab }, "00")]
     [InlineData(new[] { Key.Tab, Key.Right }, "01")]
@@ -185,15 +188,32 @@ public class FocusTests
             pressedAt ??= host.InputDispatcher.EventSampledAt;
         };
 
-        // The first key shows the focus and presses nothing.
-        Press(host, key);
-        Assert.Empty(events);
-
+        // The first key acts at once, while the ring is still hidden.
+        host.StepFrames();
         host.Input.Enqueue(InputEvent.KeyPressed(key).At(12.5));
         host.StepFrames();
-
-        Assert.Equal(presses ? new[] { "press", "release", "click" } : Array.Empty<string>(), events);
+        Assert.Equal(presses ? new[] { "press", "release", "click" } : Array.Empty<string>(), Taps(events));
         Assert.Equal(presses ? 12.5 : null, pressedAt);
+
+        events.Clear();
+        Press(host, key);
+        Assert.Equal(presses ? new[] { "press", "release", "click" } : Array.Empty<string>(), Taps(events));
+    }
+
+    [Fact]
+    public void The_first_arrow_while_the_ring_is_hidden_only_shows_the_focus()
+    {
+        using var host = new HeadlessHost();
+        AddButton(host, "01", null, 0f, 0f);
+        AddButton(host, "02", null, 200f, 0f);
+        host.StepFrames();
+
+        Press(host, Key.Right);
+        Assert.Equal("01", FocusedName(host));
+        Assert.True(host.InputDispatcher.Focus.KeyboardInUse);
+
+        Press(host, Key.Right);
+        Assert.Equal("02", FocusedName(host));
     }
 
     [Fact]

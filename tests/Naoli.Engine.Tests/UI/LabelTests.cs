@@ -21,6 +21,19 @@ public sealed class LabelTests : IDisposable
     }
 
     [Fact]
+    public void A_shrinking_label_with_a_line_limit_shrinks_until_the_whole_text_is_on_its_lines_rather_than_dropping_a_word()
+    {
+        var label = NewLabel("本次 95 ms", width: 400, height: 300);
+        label.FontSize = 150;
+        label.MaxLineCount = 1;
+
+        var line = Assert.Single(label.Layout.Lines);
+        Assert.Equal("本次 95 ms".Length, line.Glyphs.Count);
+        Assert.True(label.Layout.FontSize < 150);
+        Assert.True(label.Layout.Width <= 400.5f);
+    }
+
+    [Fact]
     public void Resizing_freely_takes_the_size_of_the_text()
     {
         var label = NewLabel("ab\nabcd", width: 10, height: 10);

@@ -109,6 +109,16 @@ public static class ComputeRoom
         host.StepFrames(FramesToEvaluation - 1);
     }
 
+    /// <summary>Leaves play with back and, when the spell had evaluations, closes its result card with Escape.</summary>
+    public static void LeavePlay(this HeadlessHost host)
+    {
+        host.Tap(Room + "/back");
+        if (host.Require(Room + "/resultcard").ActiveSelf)
+        {
+            host.PressKey(Naoli.Engine.Input.Key.Escape);
+        }
+    }
+
     /// <summary>Gives the cells 1, 2 and 3 numbers that add up to <paramref name="sum"/>, taps them and runs the frames to their evaluation.</summary>
     public static void PlaySum(this HeadlessHost host, int sum)
     {

@@ -67,7 +67,7 @@ public class RoomHistoryTests
         }
 
         var (total, best) = (ComputeUI.Instance.numCount, ComputeUI.Instance.hisCount);
-        host.Tap(ComputeRoom.Room + "/back");
+        host.LeavePlay();
 
         var spell = Assert.IsType<ArithmeticSession>(Assert.Single(TrainingHistory.Store.All()).Details);
         Assert.Equal((1, total, best), (spell.Level, spell.RunningTotal, spell.BestTotal));
@@ -118,26 +118,26 @@ public class RoomHistoryTests
         var test = Assert.IsType<ReactionSession>(Assert.Single(TrainingHistory.Store.All()).Details);
         Assert.Equal(seconds.Select(s => s * 1000), test.Trials.Select(t => t.Milliseconds), new ToleranceComparer(0.001));
         Assert.Equal([0, 0, 2, 0, 0, 0, 0, 0, 0, 0], test.Trials.Select(t => t.TooEarly));
-        Assert.Equal("结果: " + test.SumMilliseconds + " ms", host.Text(Reaction + "/result/value"));
+        Assert.Equal(("十次反应的中位数", "300 ms"), (host.Text(Reaction + "/result/title"), host.Text(Reaction + "/result/value")));
         Assert.Equal(3350, test.SumMilliseconds);
 
         Assert.True(host.Require(Reaction + "/result/stats").ActiveInHierarchy);
-        Assert.Equal(("中位数 300 ms · 最快 200 ms", "最慢 500 ms · 标准差 87 ms"), (host.Text(Reaction + "/result/stats/line1"), host.Text(Reaction + "/result/stats/line2")));
+        Assert.Equal(("最快 200 ms · 最慢 500 ms", "标准差 87 ms · 结果: 3350 ms"), (host.Text(Reaction + "/result/stats/line1"), host.Text(Reaction + "/result/stats/line2")));
 
-        // A new test hides the figures until it ends.
-        host.Tap(Reaction + "/start");
+        // A new test, from the result card, hides the figures until it ends.
+        host.Tap(Reaction + "/resultcard/again");
         PressAfterGreen(host, 0.3);
         Assert.False(host.Require(Reaction + "/result/stats").ActiveInHierarchy);
     }
 
     [Theory]
-    [InlineData(new[] { 200.0, 300, 400, 500 }, "中位数 350 ms · 最快 200 ms", "最慢 500 ms · 标准差 112 ms")]
-    [InlineData(new[] { 250.4, 250.9994, 251.0 }, "中位数 250 ms · 最快 250 ms", "最慢 251 ms · 标准差 0 ms")]
-    [InlineData(new[] { 300.0 }, "中位数 300 ms · 最快 300 ms", "最慢 300 ms · 标准差 0 ms")]
-    public void The_figures_cut_to_whole_milliseconds_as_the_sum_does(double[] times, string line1, string line2)
+    [InlineData(new[] { 200.0, 300, 400, 500 }, "350 ms", "最快 200 ms · 最慢 500 ms", "标准差 112 ms")]
+    [InlineData(new[] { 250.4, 250.9994, 251.0 }, "250 ms", "最快 250 ms · 最慢 251 ms", "标准差 0 ms")]
+    [InlineData(new[] { 300.0 }, "300 ms", "最快 300 ms · 最慢 300 ms", "标准差 0 ms")]
+    public void The_figures_cut_to_whole_milliseconds_as_the_sum_does(double[] times, string median, string range, string spread)
     {
         using var host = MenuRun.AtMenu();
-        Assert.Equal((line1, line2), ResponseUI.StatsText(times));
+        Assert.Equal((median, range, spread), ResponseUI.StatsText(times));
     }
 
     [Theory]

@@ -12,7 +12,7 @@ public class ComputeUITests
     private static readonly string[] FreeLooks = { "box 02", "box 03", "box 04", "box 08" };
 
     [Fact]
-    public void The_room_opens_idle_at_level_1_with_80_cells_91_units_apart_built_from_the_template()
+    public void The_room_opens_idle_at_level_1_with_80_cells_88_units_apart_built_from_the_template()
     {
         using var host = AtRoom();
 
@@ -26,7 +26,7 @@ public class ComputeUITests
         Assert.All(cells, cell =>
         {
             var position = int.Parse(cell.Name);
-            var expected = template.LocalPosition + new Vector3(91f * ((position % 10) - 1), -91f * (position / 10), 0f);
+            var expected = template.LocalPosition + new Vector3(88f * ((position % 10) - 1), -88f * (position / 10), 0f);
             Assert.Equal(expected, cell.LocalPosition);
             Assert.Equal(new Color(0f, 0f, 0f, 1f), cell.Find("text")!.GetComponent<Label>()!.Color);
         });
@@ -123,14 +123,14 @@ public class ComputeUITests
         host.StartPlay();
         host.PlaySum(8);
 
-        host.Tap(Room + "/back");
+        host.LeavePlay();
         Assert.Equal("8", host.Total());
         host.StartPlay();
         Assert.Equal("8", host.Total());
         host.PlaySum(3);
         Assert.Equal("11", host.Total());
 
-        host.Tap(Room + "/back");
+        host.LeavePlay();
         host.Tap(Room + "/back");
         host.WaitSwap(MenuRun.Hub, Room);
         host.StepFrames();
@@ -287,7 +287,7 @@ public class ComputeUITests
         host.StartPlay();
         host.PlaySum(8);
         host.PlaySum(12);
-        host.Tap(Room + "/back");
+        host.LeavePlay();
         host.Tap(Room + "/title/setlevel");
         host.StartPlay();
         host.PlaySum(9);

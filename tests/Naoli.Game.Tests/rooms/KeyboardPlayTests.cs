@@ -80,15 +80,17 @@ public class KeyboardPlayTests
             WalkTo(host, shown[asked]);
             Press(host, Key.Enter);
             Assert.Equal(asked, host.Text(Recall + "/info/" + shown[asked] + "/text"));
+            host.StepFrames();
+            Assert.Equal(Recall + "/info/" + shown[asked], FocusedPath(host));
         }
 
         Assert.Equal(RecallUI.StatusSuccess, RecallUI.Instance.status);
         host.StepUntil(() => host.Require(Recall + "/tip").ActiveSelf, 60, "the result");
         host.StepFrames();
-        Assert.Equal(Recall + "/tip", FocusedPath(host));
-        Assert.Equal(RecallUI.SuccessText, host.Text(Recall + "/tip/text"));
+        Assert.Equal(Recall + "/tip/next", FocusedPath(host));
+        Assert.Equal("训练完成!", host.Text(Recall + "/tip/headline"));
 
-        Press(host, Key.Enter);
+        Press(host, Key.Escape);
         Assert.Equal(RecallUI.StatusIdle, RecallUI.Instance.status);
         Assert.Equal(Recall + "/start", FocusedPath(host));
     }
@@ -136,6 +138,8 @@ public class KeyboardPlayTests
         Assert.Equal("次数: 10/10", host.Text(Reaction + "/result/count"));
         Assert.Equal(ResponseUI.FinalTitle, host.Text(Reaction + "/timer/title"));
         host.StepFrames();
+        Assert.Equal(Reaction + "/resultcard/again", FocusedPath(host));
+        Press(host, Key.Escape);
         Assert.Equal(Reaction + "/start", FocusedPath(host));
     }
 
@@ -218,6 +222,26 @@ public class KeyboardPlayTests
         Press(host, Key.Escape);
         host.WaitGone(panel.Path);
         Assert.Equal(Menu + "/btn4", FocusedPath(host));
+    }
+
+    [Fact]
+    public void Enter_right_after_a_click_acts_at_once_on_the_hub_and_on_a_one_button_message_box()
+    {
+        using var host = AtMenu();
+        host.Tap(Menu + "/btn4");
+        host.WaitSwap(Hub, Menu);
+        host.StepFrames();
+
+        Press(host, Key.Enter);
+        host.WaitSwap(Recall, Hub);
+        host.StepFrames();
+
+        host.Tap(Recall + "/title/setlevel");
+        MessageBoxUI.Instance.OpenMassageTip("!", null);
+        host.WaitFor(Box);
+        Press(host, Key.Enter);
+        host.WaitGone(Box);
+        Assert.Equal("2", host.Text(Recall + "/title/setlevel/value"));
     }
 
     private static void Press(HeadlessHost host, params Key[] keys)

@@ -47,8 +47,8 @@ public class RecallUITests
         using var host = AtRoom();
         host.Tap(Room + "/start");
 
-        Assert.True(host.Require(Info).ActiveSelf && host.Require(Find).ActiveSelf && !host.Require(Room + "/back").ActiveSelf);
-        Assert.Equal(RecallUI.KeysInRun, host.Text(Room + "/keyhint"));
+        Assert.True(host.Require(Info).ActiveSelf && host.Require(Find).ActiveSelf && host.Require(Room + "/back").ActiveSelf);
+        Assert.Equal(RecallUI.KeysWithBack, host.Text(Room + "/keyhint"));
         var shown = CellTexts(host);
         Assert.Equal(Enumerable.Range(31, 6), shown.Keys.Order());
         Assert.Equal(Enumerable.Range(1, 6).Select(n => n.ToString(CultureInfo.InvariantCulture)), shown.Values.OrderBy(int.Parse));
@@ -83,15 +83,15 @@ public class RecallUITests
             var cell = shown.Single(s => s.Value == slots[3]).Key;
             host.Tap(Info + "/" + cell);
             Assert.Equal(slots[3], host.Text(Info + "/" + cell + "/text"));
-            Assert.False(host.Require(Info + "/" + cell).GetComponent<TouchArea>()!.Enabled);
         }
 
         Assert.Equal(shown.Values.Order(), asked.Order());
         Assert.Equal(RecallUI.StatusSuccess, RecallUI.Instance.status);
         host.StepUntil(() => host.Require(Room + "/tip").ActiveSelf, StepFrames, "the result");
-        Assert.Equal(RecallUI.SuccessText, host.Text(Room + "/tip/text"));
-        Assert.Equal(new Color(0f, 1f, 0f, 1f), host.Require(Room + "/tip/text").GetComponent<Label>()!.Color);
-        Assert.Equal(new[] { false, false, false, false, false }, new[] { "start", "back", "info", "title/findtext", "title/countdown" }.Select(p => host.Require(Room + "/" + p).ActiveSelf));
+        Assert.Equal(RecallUI.SuccessText, host.Text(Room + "/tip/headline") + "\n\n" + host.Text(Room + "/tip/message"));
+        Assert.Equal(new Color(0f, 1f, 0f, 1f), host.Require(Room + "/tip/headline").GetComponent<Label>()!.Color);
+        Assert.Equal(new Color(0f, 1f, 0f, 1f), host.Require(Room + "/tip/message").GetComponent<Label>()!.Color);
+        Assert.Equal(new[] { false, false, false }, new[] { "start", "back", "title/countdown" }.Select(p => host.Require(Room + "/" + p).ActiveSelf));
 
         host.TapPoint(300, -600);
         Assert.Equal(RecallUI.StatusIdle, RecallUI.Instance.status);
@@ -121,8 +121,8 @@ public class RecallUITests
 
         Assert.Equal(RecallUI.StatusError, RecallUI.Instance.status);
         host.StepUntil(() => host.Require(Room + "/tip").ActiveSelf, StepFrames, "the result after " + what);
-        Assert.Equal(RecallUI.ErrorText, host.Text(Room + "/tip/text"));
-        Assert.Equal(new Color(1f, 0f, 0f, 1f), host.Require(Room + "/tip/text").GetComponent<Label>()!.Color);
+        Assert.Equal(RecallUI.ErrorText, host.Text(Room + "/tip/headline") + "\n\n" + host.Text(Room + "/tip/message"));
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), host.Require(Room + "/tip/headline").GetComponent<Label>()!.Color);
         Assert.Equal(RecallUI.StatusErrorShown, RecallUI.Instance.status);
     }
 
@@ -142,7 +142,7 @@ public class RecallUITests
         host.Tap(Info + "/11");
 
         host.StepUntil(() => host.Require(Room + "/tip").ActiveSelf, StepFrames, "the result");
-        Assert.Equal(RecallUI.ErrorText, host.Text(Room + "/tip/text"));
+        Assert.Equal(RecallUI.ErrorText, host.Text(Room + "/tip/headline") + "\n\n" + host.Text(Room + "/tip/message"));
     }
 
     [Fact]
@@ -170,7 +170,7 @@ public class RecallUITests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Leaving_for_the_hub_and_coming_back_rebuilds_all_42_cells_at_level_one_and_time_six(bool escape)
+    public void Leaving_for_the_hub_and_coming_back_rebuilds_all_42_cells_at_the_level_and_time_last_chosen(bool escape)
     {
         using var host = AtRoom();
         Tap(host, "title/setlevel");
@@ -193,7 +193,7 @@ public class RecallUITests
 
         Assert.Equal(42, Cells(host).Count());
         Assert.All(RecallUI.Instance.grid.Values, c => Assert.Same(host.Require(Info + "/" + c.Name), c));
-        Assert.Equal(("1", "6", 1, 6), (host.Text(Room + "/title/setlevel/value"), host.Text(Room + "/title/settime/value"), RecallUI.Instance.setlv, RecallUI.Instance.settm));
+        Assert.Equal(("2", "5", 2, 5), (host.Text(Room + "/title/setlevel/value"), host.Text(Room + "/title/settime/value"), RecallUI.Instance.setlv, RecallUI.Instance.settm));
     }
 
     [Fact]
@@ -256,6 +256,134 @@ public class RecallUITests
         Assert.Equal(1f, host.Require(Find + "/4").LocalScale.X);
     }
 
+    [Fact]
+    public void A_wrong_tap_marks_the_cell_at_once_and_shows_where_the_asked_target_was_before_the_result_comes()
+    {
+        using var host = AtRoom();
+        host.Tap(Room + "/start");
+        var shown = CellTexts(host);
+        WaitForTarget(host);
+        var asked = SlotTexts(host)[3];
+        var target = shown.Single(s => s.Value == asked).Key;
+
+        host.Tap(Info + "/1");
+
+        Assert.Equal(Color.FromHex("#FFD9D6"), host.Require(Info + "/1/bg").GetComponent<Sprite>()!.Color);
+        Assert.Equal(asked, host.Text(Info + "/" + target + "/text"));
+        Assert.Equal(Color.FromHex("#DCE7FC"), host.Require(Info + "/" + target + "/bg").GetComponent<Sprite>()!.Color);
+        Assert.All(Cells(host), c => Assert.False(c.GetComponent<TouchArea>()!.Enabled));
+        Assert.False(host.Require(Room + "/tip").ActiveSelf);
+
+        host.StepFrames(StepFrames / 2);
+        Assert.False(host.Require(Room + "/tip").ActiveSelf);
+        host.StepUntil(() => host.Require(Room + "/tip").ActiveSelf, StepFrames, "the result");
+        Assert.Equal("错误提示!", host.Text(Room + "/tip/headline"));
+        Assert.Equal(new[] { "记忆时间 6 秒", "找到目标 0/6" }, new[] { "line1", "line2" }.Select(l => host.Text(Room + "/tip/" + l)));
+        Assert.False(host.Require(Room + "/tip/next").ActiveSelf);
+    }
+
+    [Fact]
+    public void The_result_card_shows_the_run_its_best_and_the_change_against_the_history_and_offers_the_next_level()
+    {
+        using var host = AtRoom();
+        TrainingHistory.Store.Add(new MemorySession(1, 6, true, 6, 6, 40.0));
+        TrainingHistory.Store.Add(new MemorySession(1, 6, true, 6, 6, 30.0));
+        TrainingHistory.Store.Add(new MemorySession(2, 6, true, 6, 6, 5.0));
+
+        PlayLevelOne(host);
+
+        var seconds = Assert.Single(TrainingHistory.Store.Recent(SessionKind.Memory, 1).Select(s => (MemorySession)s.Details)).Seconds;
+        var taken = seconds.ToString("0.0", CultureInfo.InvariantCulture);
+        Assert.Equal(
+            new[] { "记忆力训练 · 第 1 关", "训练完成!", "成功找出全部,点击任意回到开始", "记忆时间 6 秒", "找到目标 6/6", "用时 " + taken + " 秒", "本关最佳: " + taken + " 秒", "比上次进步 " + (30.0 - Math.Round(seconds, 1)).ToString("0.0", CultureInfo.InvariantCulture) + " 秒" },
+            new[] { "title", "headline", "message", "line1", "line2", "line3", "best", "change" }.Select(l => host.Text(Room + "/tip/" + l)));
+        Assert.True(host.Require(Room + "/tip/newbest").ActiveSelf);
+        Assert.Equal(4, TrainingHistory.Store.Count(SessionKind.Memory));
+
+        host.Tap(Room + "/tip/next");
+        Assert.Equal((2, RecallUI.StatusRunning), (RecallUI.Instance.setlv, RecallUI.Instance.status));
+        Assert.Equal("2", host.Text(Room + "/title/setlevel/value"));
+    }
+
+    [Fact]
+    public void The_level_and_time_last_chosen_are_there_again_after_a_restart()
+    {
+        var data = Directory.CreateTempSubdirectory("naoli-recall-").FullName;
+        try
+        {
+            using (var host = AtRoom(AtMenuIn(data)))
+            {
+                Tap(host, "title/setlevel");
+                Tap(host, "title/setlevel");
+                Tap(host, "title/settime");
+                host.Tap(Room + "/start");
+            }
+
+            using var next = AtRoom(AtMenuIn(data));
+            Assert.Equal(("3", "5", 3, 5), (next.Text(Room + "/title/setlevel/value"), next.Text(Room + "/title/settime/value"), RecallUI.Instance.setlv, RecallUI.Instance.settm));
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_run_given_up_after_the_question_is_recorded_nowhere_and_a_run_kept_goes_on(bool escape)
+    {
+        using var host = AtRoom();
+        host.Tap(Room + "/start");
+        WaitForTarget(host);
+        const string Box = PanelSteps.UIParent + "/MessageBoxUI";
+
+        void AskToLeave()
+        {
+            if (escape)
+            {
+                host.PressKey(Key.Escape);
+            }
+            else
+            {
+                host.Tap(Room + "/back");
+            }
+
+            host.StepUntil(() => host.Scene.Find(Box + "/ButtonCancle/Button") is { ActiveInHierarchy: true }, 30, "the question");
+        }
+
+        AskToLeave();
+        Assert.Equal(RecallUI.GiveUpQuestion, host.Text(Box + "/infoLabel"));
+        host.StepFrames(3 * StepFrames);
+        Assert.Equal(RecallUI.StatusRunning, RecallUI.Instance.status);
+        host.Tap(Box + "/ButtonCancle/Button");
+        host.StepUntil(() => host.Scene.Find(Box) is null, 30, "the box to close");
+        Assert.Equal(RecallUI.StatusRunning, RecallUI.Instance.status);
+
+        AskToLeave();
+        host.Tap(Box + "/ButtonConfim/Button");
+        host.StepUntil(() => host.Scene.Find(Box) is null, 30, "the box to close");
+        host.StepFrames(3 * StepFrames);
+
+        Assert.Equal(RecallUI.StatusIdle, RecallUI.Instance.status);
+        Assert.True(host.Require(Room + "/start").ActiveSelf && !host.Require(Room + "/tip").ActiveSelf && !host.Require(Info).ActiveSelf);
+        Assert.Equal(0, TrainingHistory.Store.Count(SessionKind.Memory));
+    }
+
+    // Plays level 1 to its green result by tapping each asked number.
+    private static void PlayLevelOne(HeadlessHost host)
+    {
+        host.Tap(Room + "/start");
+        var shown = CellTexts(host);
+        WaitForTarget(host);
+        for (var i = 0; i < 6; i++)
+        {
+            host.Tap(Info + "/" + shown.Single(s => s.Value == SlotTexts(host)[3]).Key);
+        }
+
+        host.StepUntil(() => host.Require(Room + "/tip").ActiveSelf, StepFrames, "the result");
+    }
+
     // A hand-made phrase drill: the characters of the phrases on the first cells, the rest empty.
     private static RecalData Drill(params string[] phrases)
     {
@@ -288,9 +416,10 @@ public class RecallUITests
         WaitForTarget(host);
     }
 
-    private static HeadlessHost AtRoom()
+    private static HeadlessHost AtRoom() => AtRoom(AtMenu());
+
+    private static HeadlessHost AtRoom(HeadlessHost host)
     {
-        var host = AtMenu();
         host.Tap(Menu + "/btn4");
         host.WaitSwap(Hub, Menu);
         host.StepFrames();

@@ -282,16 +282,22 @@ public class ResponseUITests
         }
 
         Assert.All(greens.Zip(greens.Skip(1)), pair => Assert.Equal(0.2 + ResponseUI.PauseSeconds + Countdown + pair.Second.Wait / 10.0, pair.Second.At - pair.First.At, TickSlack));
-        Assert.Equal(("次数: 10/10", "结果: 2000 ms"), Results(host));
+        Assert.Equal(("次数: 10/10", "200 ms"), Results(host));
         Assert.True(Shown(host, Room + "/start") && Shown(host, Room + "/timer") && Shown(host, Room + "/result/title"));
         Assert.False(Shown(host, Cake));
         Assert.Equal(ResponseUI.FinalTitle, host.Text(Room + "/timer/title"));
+        Assert.Equal(
+            new[] { "反应力训练 · 十次", "200 ms", "十次反应的中位数", "最快 200 ms · 最慢 200 ms", "标准差 0 ms", "结果: 2000 ms" },
+            new[] { "title", "headline", "message", "line1", "line2", "line3" }.Select(l => host.Text(Room + "/resultcard/" + l)));
+        Assert.True(Shown(host, Room + "/resultcard") && !Shown(host, Room + "/resultcard/next"));
 
+        host.PressKey(Key.Escape);
         host.StepSeconds(10);
-        Assert.False(Shown(host, Cake));
-        Assert.Equal(("次数: 10/10", "结果: 2000 ms"), Results(host));
+        Assert.False(Shown(host, Cake) || Shown(host, Room + "/resultcard"));
+        Assert.Equal(("次数: 10/10", "200 ms"), Results(host));
 
         host.Tap(Room + "/start");
+        Assert.Equal("变绿的一瞬，立刻点击", host.Text(Room + "/timer/title"));
         PressAfterGreen(host, 0.3);
         Assert.Equal(("次数: 1/10", "结果: 300 ms"), Results(host));
     }
@@ -340,6 +346,23 @@ public class ResponseUITests
 
         var test = Assert.IsType<ReactionSession>(Assert.Single(TrainingHistory.Store.All()).Details);
         Assert.Equal(beeps, test.SoundCue);
+    }
+
+    [Fact]
+    public void The_result_card_of_a_test_shows_the_best_median_and_the_change_against_the_history()
+    {
+        using var host = AtRoom();
+        TrainingHistory.Store.Add(new ReactionSession([new ReactionTrial(260, 0)], 260));
+        TrainingHistory.Store.Add(new ReactionSession([new ReactionTrial(230, 0)], 230));
+        host.Tap(Room + "/start");
+        for (var trial = 0; trial < 10; trial++)
+        {
+            PressAfterGreen(host, 0.25);
+        }
+
+        Assert.Equal(("个人最佳: 230 ms", "比上次退步 20 ms"), (host.Text(Room + "/resultcard/best"), host.Text(Room + "/resultcard/change")));
+        Assert.False(Shown(host, Room + "/resultcard/newbest"));
+        Assert.Equal(3, TrainingHistory.Store.Count(SessionKind.Reaction));
     }
 
     [Theory]
@@ -522,7 +545,10 @@ public class ResponseUITests
                     PressAfterGreen(host, 0.3);
                 }
 
-                Assert.True(Shown(host, Room + "/start"));
+                // A tap beside the result card's buttons closes it over the final state.
+                Assert.True(Shown(host, Room + "/resultcard"));
+                host.TapPoint(0, 0);
+                Assert.True(Shown(host, Room + "/start") && !Shown(host, Room + "/resultcard"));
                 break;
         }
     }

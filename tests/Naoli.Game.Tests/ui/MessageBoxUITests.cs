@@ -31,6 +31,25 @@ public class MessageBoxUITests
     }
 
     [Theory]
+    [InlineData(false, new[] { "Enter", "text1" })]
+    [InlineData(true, new[] { "Enter", "text1", "Esc", "text3" })]
+    public void The_key_hint_names_only_the_keys_that_do_something_on_the_box(bool confirm, string[] shown)
+    {
+        using var host = PanelSteps.Started();
+        if (confirm)
+        {
+            MessageBoxUI.Instance.OpenMassageConfim("?", null);
+        }
+        else
+        {
+            MessageBoxUI.Instance.OpenMassageTip("!", null);
+        }
+
+        host.WaitFor(Box);
+        Assert.Equal(shown, host.Require(Box + "/keyhint").Children.Where(c => c.GetComponent<Label>()!.Text.Length > 0).Select(c => c.Name));
+    }
+
+    [Theory]
     [InlineData("ButtonConfim", true)]
     [InlineData("ButtonCancle", false)]
     public void A_confirm_box_answers_after_it_has_started_closing(string button, bool answer)

@@ -39,8 +39,9 @@ public sealed class TextLayout
 {
     private const string NoLineStart = "，。！？、；：）」』】》〉”’,.!?;:)]}%·";
 
-    private TextLayout(float fontSize, float lineHeight, float spacingY, List<TextLine> lines)
+    private TextLayout(float fontSize, float lineHeight, float spacingY, List<TextLine> lines, bool cut)
     {
+        Cut = cut;
         FontSize = fontSize;
         LineHeight = lineHeight;
         SpacingY = spacingY;
@@ -57,6 +58,9 @@ public sealed class TextLayout
 
     /// <summary>Extra space between lines.</summary>
     public float SpacingY { get; }
+
+    /// <summary>Whether lines were dropped to keep within the line limit.</summary>
+    public bool Cut { get; }
 
     /// <summary>The lines, top to bottom.</summary>
     public IReadOnlyList<TextLine> Lines { get; }
@@ -154,12 +158,13 @@ public sealed class TextLayout
             EndLine(line);
         }
 
-        if (maxLines > 0 && lines.Count > maxLines)
+        var cut = maxLines > 0 && lines.Count > maxLines;
+        if (cut)
         {
             lines.RemoveRange(maxLines, lines.Count - maxLines);
         }
 
-        return new TextLayout(fontSize, font.LineHeight(fontSize), spacingY, lines);
+        return new TextLayout(fontSize, font.LineHeight(fontSize), spacingY, lines, cut);
     }
 
     private static bool AllowsBreakBefore(int previous, int next)

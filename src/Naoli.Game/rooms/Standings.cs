@@ -1,0 +1,146 @@
+using System.Globalization;
+
+namespace Naoli.Game;
+
+/// <summary>
+/// Where a finished session stands against the player's own history: the best so far among the
+/// sessions it can be compared with, and the change since the last of them.
+/// </summary>
+/// <param name="Best">The best line: the personal best (this session included), or what is still missing for one.</param>
+/// <param name="Change">The change since the last comparable session, or that this is the first.</param>
+/// <param name="IsNewBest">Whether this session beat every earlier comparable one.</param>
+public sealed record Standing(string Best, string Change, bool IsNewBest);
+
+/// <summary>
+/// How each room's sessions compare: which earlier sessions count (the memory room's runs of the same
+/// level and time, the arithmetic room's spells of the same level, the puzzle's tries at the same
+/// board, every reaction test), the figure compared, and whether less is better.
+/// </summary>
+public static class Standings
+{
+    /// <summary>The newest sessions of a room read for a standing: a best older than these is not looked for.</summary>
+    public const int ComparedSessions = 1000;
+
+    /// <summary>The best line of a room whose sessions all compare.</summary>
+    public static readonly RoomText PersonalBest = new(665, "个人最佳: {0}");
+
+    /// <summary>The best line of a room compared level by level or board by board.</summary>
+    public static readonly RoomText LevelBest = new(666, "本关最佳: {0}");
+
+    /// <summary>A better figure than last time.</summary>
+    public static readonly RoomText Better = new(667, "比上次进步 {0}");
+
+    /// <summary>A worse figure than last time.</summary>
+    public static readonly RoomText Worse = new(668, "比上次退步 {0}");
+
+    /// <summary>The same figure as last time.</summary>
+    public static readonly RoomText Same = new(669, "与上次持平");
+
+    /// <summary>No earlier session compares.</summary>
+    public static readonly RoomText First = new(670, "第一次记录");
+
+    /// <summary>A memory level and time never passed.</summary>
+    public static readonly RoomText NeverPassed = new(671, "本关还没有通过");
+
+    /// <summary>Seconds.</summary>
+    public static readonly RoomText Seconds = new(672, "{0} 秒");
+
+    /// <summary>Points.</summary>
+    public static readonly RoomText Points = new(673, "{0} 分");
+
+    /// <summary>Operations of the puzzle.</summary>
+    public static readonly RoomText Steps = new(603, "{0} 步");
+
+    /// <summary>A memory run that ended on a wrong tap.</summary>
+    public static readonly RoomText NotPassed = new(675, "本次未通过");
+
+    /// <summary>
+    /// The standing of <paramref name="now"/> against <paramref name="earlier"/>, the room's sessions
+    /// before it, newest first; sessions of other rooms or that do not compare are passed over.
+    /// </summary>
+    public static Standing Of(SessionDetails now, IEnumerable<SessionDetails> earlier)
+    {
+        var scale = ScaleOf(now);
+        var key = scale.Key(now);
+        var figures = earlier.Where(e => e.Kind == now.Kind && scale.Key(e) == key)
+            .Select(scale.Figure).OfType<double>().ToList();
+        var label = now is ReactionSession ? PersonalBest : LevelBest;
+
+        if (scale.Figure(now) is not { } figure)
+        {
+            // A session without a figure (a memory run not passed, a board not solved) keeps the best it had.
+            var best = figures.Count == 0 ? NeverPassed.Format() : label.Format(scale.Format(Best(figures, scale.LowerIsBetter)));
+            return new Standing(best, NotPassed.Format(), false);
+        }
+
+        if (figures.Count == 0)
+        {
+            return new Standing(label.Format(scale.Format(figure)), First.Format(), false);
+        }
+
+        var earlierBest = Best(figures, scale.LowerIsBetter);
+        var isNewBest = scale.LowerIsBetter ? figure < earlierBest : figure > earlierBest;
+        var last = figures[0];
+        var gain = scale.LowerIsBetter ? last - figure : figure - last;
+        var step = scale.Format(Math.Abs(gain));
+        var change = step == scale.Format(0) ? Same.Format() : gain > 0 ? Better.Format(step) : Worse.Format(step);
+        return new Standing(label.Format(scale.Format(isNewBest ? figure : earlierBest)), change, isNewBest);
+    }
+
+    /// <summary>
+    /// The standing of <paramref name="now"/> against the history as it is, read before the session
+    /// itself is recorded, so that a write still under way cannot count it twice.
+    /// </summary>
+    public static Standing Read(SessionDetails now)
+    {
+        var earlier = TrainingHistory.Store.Recent(now.Kind, ComparedSessions)
+            .OrderByDescending(static s => s.Id)
+            .Select(static s => s.Details);
+        return Of(now, earlier);
+    }
+
+    private static double Best(List<double> figures, bool lowerIsBetter) => lowerIsBetter ? figures.Min() : figures.Max();
+
+    private static RoomScale ScaleOf(SessionDetails session) => session switch
+    {
+        MemorySession => MemoryScale,
+        ArithmeticSession => ArithmeticScale,
+        ReactionSession => ReactionScale,
+        PuzzleSession => PuzzleScale,
+        _ => ConsoleScale,
+    };
+
+    private static readonly RoomScale MemoryScale = new(
+        static s => s is MemorySession m ? $"{m.Level}/{m.TimeSetting}" : null,
+        static s => s is MemorySession { Passed: true } m ? Math.Round(m.Seconds, 1) : null,
+        LowerIsBetter: true,
+        static v => Seconds.Format(v.ToString("0.0", CultureInfo.InvariantCulture)));
+
+    private static readonly RoomScale ArithmeticScale = new(
+        static s => s is ArithmeticSession a ? a.Level.ToString(CultureInfo.InvariantCulture) : null,
+        static s => s is ArithmeticSession a ? a.Evaluations.Sum(static e => e.Score) : null,
+        LowerIsBetter: false,
+        static v => Points.Format(v.ToString("0", CultureInfo.InvariantCulture)));
+
+    // Tests with the sound cue at green are kept apart from tests by sight alone: hearing is faster.
+    private static readonly RoomScale ReactionScale = new(
+        static s => s is ReactionSession r ? (r.SoundCue ? "cue" : "sight") : null,
+        static s => s is ReactionSession { Trials.Count: > 0 } r ? Math.Floor(r.Median) : null,
+        LowerIsBetter: true,
+        static v => v.ToString("0", CultureInfo.InvariantCulture) + " ms");
+
+    private static readonly RoomScale PuzzleScale = new(
+        static s => s is PuzzleSession p ? p.Board.ToString(CultureInfo.InvariantCulture) : null,
+        static s => s is PuzzleSession { Solved: true } p ? p.Operations : null,
+        LowerIsBetter: true,
+        static v => Steps.Format(v.ToString("0", CultureInfo.InvariantCulture)));
+
+    private static readonly RoomScale ConsoleScale = new(
+        static s => s is ConsoleSession c ? c.Game : null,
+        static s => s is ConsoleSession c ? c.Score : null,
+        LowerIsBetter: false,
+        static v => Points.Format(v.ToString("0", CultureInfo.InvariantCulture)));
+
+    // Which sessions compare (the same key), the figure compared, its direction and how it reads.
+    private sealed record RoomScale(Func<SessionDetails, string?> Key, Func<SessionDetails, double?> Figure, bool LowerIsBetter, Func<double, string> Format);
+}
