@@ -298,6 +298,8 @@ public abstract class GameHost : IDisposable
             Platform.SetCurrent(null);
         }
 
+        Log.FlushRepeats();
+
         foreach (var resource in owned)
         {
             resource.Dispose();
@@ -316,9 +318,9 @@ public abstract class GameHost : IDisposable
 
     // Opens the log file on a worker, so that a file that never opens (a pipe nothing reads) cannot
     // hold up the start: after the time-out the run logs without it, and a late open is closed again.
-    private TextLogSink? OpenLogFile(string path, TimeSpan timeout)
+    private LogFile? OpenLogFile(string path, TimeSpan timeout)
     {
-        var opening = Task.Run(() => TextLogSink.OpenFile(path, WallClock));
+        var opening = Task.Run(() => LogFile.Open(path, WallClock, Settings.LogFileMaxBytes, Settings.LogFilesKept));
         try
         {
             if (opening.Wait(timeout))

@@ -91,6 +91,67 @@ public class LogTests
         Assert.Contains(lines, l => l.Contains(nameof(A_text_sink_writes_the_local_time_the_level_the_text_and_an_exception_s_stack)));
     }
 
+    [Theory]
+    [InlineData(1, new string[0])]
+    [InlineData(2, new[] { "lock held (repeated 1 more times, 2 in all)" })]
+    [InlineData(9, new[] { "lock held (repeated 8 more times, 9 in all)" })]
+    [InlineData(10, new[] { "lock held (repeated 9 more times, 10 in all)" })]
+    [InlineData(1234, new[] { "lock held (repeated 9 more times, 10 in all)", "lock held (repeated 90 more times, 100 in all)", "lock held (repeated 900 more times, 1000 in all)", "lock held (repeated 234 more times, 1234 in all)" })]
+    public void A_repeated_warning_is_written_once_and_then_counted_at_each_power_of_ten_and_at_the_flush(int times, string[] counts)
+    {
+        var log = new Log();
+        var sink = new LogCapture();
+        log.AddSink(sink);
+
+        for (var i = 0; i < times; i++)
+        {
+            log.Warning("lock held");
+            log.Info("tick");
+        }
+
+        log.FlushRepeats();
+
+        Assert.Equal(new[] { "lock held" }.Concat(counts), sink.Messages(LogLevel.Warning));
+        Assert.Equal(times, sink.Messages(LogLevel.Info).Count);
+    }
+
+    [Fact]
+    public void Counting_keeps_levels_apart_and_starts_again_after_a_flush()
+    {
+        var log = new Log();
+        var sink = new LogCapture();
+        log.AddSink(sink);
+
+        log.Warning("same");
+        log.Error("same");
+        log.Error("same");
+        log.FlushRepeats();
+        log.Error("same");
+
+        Assert.Equal(new[] { (LogLevel.Warning, "same"), (LogLevel.Error, "same"), (LogLevel.Error, "same (repeated 1 more times, 2 in all)"), (LogLevel.Error, "same") }, sink.Entries.Select(e => (e.Level, e.Message)));
+    }
+
+    [Fact]
+    public void Texts_that_all_differ_are_all_written_and_the_counts_stay_bounded()
+    {
+        var log = new Log();
+        var sink = new LogCapture();
+        log.AddSink(sink);
+
+        for (var i = 0; i < Log.MaxCountedTexts * 3; i++)
+        {
+            log.Warning("frame " + i);
+            log.Warning("frame " + i);
+        }
+
+        log.FlushRepeats();
+
+        var written = sink.Messages(LogLevel.Warning);
+        Assert.Equal(Log.MaxCountedTexts * 3 * 2, written.Count);
+        Assert.Equal("frame 0", written[0]);
+        Assert.Equal("frame 0 (repeated 1 more times, 2 in all)", written.Single(w => w.StartsWith("frame 0 ", StringComparison.Ordinal)));
+    }
+
     /// <summary>A sink that is not thread-safe on its own, so lost or torn writes would show.</summary>
     private sealed class ListSink : ILogSink
     {
