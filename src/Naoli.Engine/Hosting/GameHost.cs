@@ -51,7 +51,9 @@ public abstract class GameHost : IDisposable
 
         if (settings.LogToStandardError)
         {
-            Log.AddSink(new TextLogSink(Console.Error, WallClock, name: "standard error"));
+            var standardError = new RepeatCountingSink(new TextLogSink(Console.Error, WallClock, name: "standard error"));
+            owned.Add(standardError);
+            Log.AddSink(standardError);
         }
 
         Folders = new Folders(settings.DataDirectory, settings.StreamingAssetsDirectory, settings.ResourcesDirectory, settings.CacheDirectory);
@@ -59,8 +61,9 @@ public abstract class GameHost : IDisposable
         {
             if (OpenLogFile(Folders.LogFile, settings.LogFileOpenTimeout) is { } file)
             {
-                owned.Add(file);
-                Log.AddSink(file);
+                var counting = new RepeatCountingSink(file);
+                owned.Add(counting);
+                Log.AddSink(counting);
             }
         }
 
@@ -298,7 +301,6 @@ public abstract class GameHost : IDisposable
             Platform.SetCurrent(null);
         }
 
-        Log.FlushRepeats();
 
         foreach (var resource in owned)
         {

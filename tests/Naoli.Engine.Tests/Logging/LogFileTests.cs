@@ -168,6 +168,10 @@ public class LogFileTests
             for (var i = 0; i < 5000; i++)
             {
                 host.Log.Info("step " + i);
+            }
+
+            for (var i = 0; i < 5000; i++)
+            {
                 host.Log.Error("the same failure");
             }
         }

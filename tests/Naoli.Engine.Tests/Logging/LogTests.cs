@@ -97,59 +97,52 @@ public class LogTests
     [InlineData(9, new[] { "lock held (repeated 8 more times, 9 in all)" })]
     [InlineData(10, new[] { "lock held (repeated 9 more times, 10 in all)" })]
     [InlineData(1234, new[] { "lock held (repeated 9 more times, 10 in all)", "lock held (repeated 90 more times, 100 in all)", "lock held (repeated 900 more times, 1000 in all)", "lock held (repeated 234 more times, 1234 in all)" })]
-    public void A_repeated_warning_is_written_once_and_then_counted_at_each_power_of_ten_and_at_the_flush(int times, string[] counts)
+    public void A_warning_repeated_in_a_row_is_written_once_and_then_counted_at_each_power_of_ten_and_before_the_next_entry(int times, string[] counts)
     {
         var log = new Log();
         var sink = new LogCapture();
-        log.AddSink(sink);
+        var all = new LogCapture();
+        log.AddSink(new RepeatCountingSink(sink));
+        log.AddSink(all);
 
         for (var i = 0; i < times; i++)
         {
             log.Warning("lock held");
-            log.Info("tick");
         }
 
-        log.FlushRepeats();
+        log.Info("next");
 
-        Assert.Equal(new[] { "lock held" }.Concat(counts), sink.Messages(LogLevel.Warning));
-        Assert.Equal(times, sink.Messages(LogLevel.Info).Count);
+        Assert.Equal(new[] { "lock held" }.Concat(counts).Append("next"), sink.Entries.Select(e => e.Message));
+        Assert.Equal(times + 1, all.Entries.Count);
     }
 
     [Fact]
-    public void Counting_keeps_levels_apart_and_starts_again_after_a_flush()
+    public void Only_warnings_and_worse_repeated_in_a_row_are_counted_and_closing_writes_what_is_left()
     {
         var log = new Log();
         var sink = new LogCapture();
-        log.AddSink(sink);
+        var counting = new RepeatCountingSink(sink);
+        log.AddSink(counting);
 
+        log.Info("tick");
+        log.Info("tick");
         log.Warning("same");
         log.Error("same");
         log.Error("same");
-        log.FlushRepeats();
+        log.Warning("same");
         log.Error("same");
+        log.Error("same");
+        log.Error("same");
+        counting.Dispose();
 
-        Assert.Equal(new[] { (LogLevel.Warning, "same"), (LogLevel.Error, "same"), (LogLevel.Error, "same (repeated 1 more times, 2 in all)"), (LogLevel.Error, "same") }, sink.Entries.Select(e => (e.Level, e.Message)));
-    }
-
-    [Fact]
-    public void Texts_that_all_differ_are_all_written_and_the_counts_stay_bounded()
-    {
-        var log = new Log();
-        var sink = new LogCapture();
-        log.AddSink(sink);
-
-        for (var i = 0; i < Log.MaxCountedTexts * 3; i++)
-        {
-            log.Warning("frame " + i);
-            log.Warning("frame " + i);
-        }
-
-        log.FlushRepeats();
-
-        var written = sink.Messages(LogLevel.Warning);
-        Assert.Equal(Log.MaxCountedTexts * 3 * 2, written.Count);
-        Assert.Equal("frame 0", written[0]);
-        Assert.Equal("frame 0 (repeated 1 more times, 2 in all)", written.Single(w => w.StartsWith("frame 0 ", StringComparison.Ordinal)));
+        Assert.Equal(
+            new[]
+            {
+                (LogLevel.Info, "tick"), (LogLevel.Info, "tick"), (LogLevel.Warning, "same"), (LogLevel.Error, "same"),
+                (LogLevel.Error, "same (repeated 1 more times, 2 in all)"), (LogLevel.Warning, "same"), (LogLevel.Error, "same"),
+                (LogLevel.Error, "same (repeated 2 more times, 3 in all)"),
+            },
+            sink.Entries.Select(e => (e.Level, e.Message)));
     }
 
     /// <summary>A sink that is not thread-safe on its own, so lost or torn writes would show.</summary>
