@@ -110,6 +110,8 @@ public abstract class GameHost : IDisposable
         Resources.AddLoader(".wav", (path, file) => AudioClip.FromWav(Path.GetFileName(path), file));
         Loads = new LoadQueue(this);
         owned.Add(Loads);
+        Background = new BackgroundWork(Log);
+        owned.Add(Background);
         Fonts = new FontLibrary(Log);
         StoredSettings = new SettingsStore(Path.Combine(Folders.PersistentData, "settings.json"), Log, WallClock);
         Delayed = new DelayedCalls(Clock, Log);
@@ -155,6 +157,9 @@ public abstract class GameHost : IDisposable
 
     /// <summary>Asynchronous reads of files and URLs, published at the start of each frame.</summary>
     public LoadQueue Loads { get; }
+
+    /// <summary>The worker that file and database writes run on, off the frame.</summary>
+    public BackgroundWork Background { get; }
 
     /// <summary>Stand-ins for missing fonts.</summary>
     public FontLibrary Fonts { get; }

@@ -29,7 +29,8 @@ public class MainGame : Singleton<MainGame>
 
     /// <summary>
     /// One frame of application work: the asset loader's deliveries, downloads and releases, the
-    /// network inbox (once something has made the client session), then the current logic step. An
+    /// network inbox (once something has made the client session), then the current logic step, then a
+    /// message about the training history that waits to be shown. An
     /// error ends the frame's work and goes to <see cref="ExceptionProcessor"/>.
     /// </summary>
     public void Update()
@@ -43,6 +44,7 @@ public class MainGame : Singleton<MainGame>
             }
 
             GameManager.Instance.Update();
+            TrainingHistory.ShowPendingTip();
         }
         catch (Exception e)
         {
