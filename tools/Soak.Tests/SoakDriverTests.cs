@@ -14,6 +14,15 @@ public class SoakDriverTests(ITestOutputHelper output)
     private static readonly SoakActionKind[] Pressing = { SoakActionKind.Tap, SoakActionKind.TapPoint, SoakActionKind.Drag };
 
     [Theory]
+    [InlineData(Naoli.Engine.Logging.LogLevel.Error, "GameOver.", false)]
+    [InlineData(Naoli.Engine.Logging.LogLevel.Error, "play sound id=4", false)]
+    [InlineData(Naoli.Engine.Logging.LogLevel.Error, "[Http Service] URL is NULL", true)]
+    [InlineData(Naoli.Engine.Logging.LogLevel.Exception, "GameOver.", true)]
+    [InlineData(Naoli.Engine.Logging.LogLevel.Warning, "anything", false)]
+    public void The_soak_stops_on_errors_and_exceptions_but_not_on_the_games_known_diagnostic_lines(Naoli.Engine.Logging.LogLevel level, string message, bool fault) =>
+        Assert.Equal(fault, SoakDriver.IsFault(new Naoli.Engine.Logging.LogEntry(level, message)));
+
+    [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]

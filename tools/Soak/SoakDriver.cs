@@ -366,14 +366,15 @@ public sealed class SoakDriver
         return CheckLog() && !Host.QuitRequested;
     }
 
-    // Looks at the log entries written since the last look; the first error or exception is the fault.
+    // Looks at the log entries written since the last look; the first error or exception is the fault,
+    // except the game's known diagnostic lines, which go to the error log although nothing failed.
     private bool CheckLog()
     {
         var entries = Host.Capture.Entries;
         for (; checkedEntries < entries.Count; checkedEntries++)
         {
             var entry = entries[checkedEntries];
-            if (entry.Level is LogLevel.Error or LogLevel.Exception)
+            if (IsFault(entry))
             {
                 fault = entry.Level == LogLevel.Error
                     ? new SoakFault(SoakFaultKind.ErrorLogged, entry.Message)
@@ -384,6 +385,10 @@ public sealed class SoakDriver
 
         return true;
     }
+
+    /// <summary>Whether a log entry stops the soak: an exception, or an error that is not one of <see cref="KnownDiagnostics"/>.</summary>
+    public static bool IsFault(LogEntry entry) =>
+        entry.Level == LogLevel.Exception || (entry.Level == LogLevel.Error && !KnownDiagnostics.IsKnown(entry.Message));
 
     private static string Format(Vector2 point) => string.Create(CultureInfo.InvariantCulture, $"({point.X:0}, {point.Y:0})");
 }

@@ -11,7 +11,11 @@ namespace Naoli.Game;
 /// </summary>
 public static class TrainingHistory
 {
+    /// <summary>How often, in game seconds, a message about the history that waits is looked for.</summary>
+    public const float TipCheckSeconds = 0.25f;
+
     private static readonly object TipGate = new();
+    private static readonly TimerTickCallback TipTick = _ => ShowPendingTip();
     private static HistoryStore? store;
     private static HistoryTrouble? pendingTrouble;
 
@@ -61,8 +65,8 @@ public static class TrainingHistory
         Record(new ConsoleSession(game, score, level, speed, length));
 
     /// <summary>
-    /// The frame step: a message about the history that waits for the main menu opens once it has been
-    /// shown. That the history cannot be written is not told again to a player already told that the
+    /// Run by a timer of the game's timers while the history is in use: a message about the history
+    /// that waits for the main menu opens once it has been shown. That the history cannot be written is not told again to a player already told that the
     /// save folder cannot be written: it is the same folder.
     /// </summary>
     public static void ShowPendingTip()
@@ -79,6 +83,8 @@ public static class TrainingHistory
             pendingTrouble = null;
         }
 
+        // Told once a run: nothing more can wait to be shown.
+        TimerManager.Instance.Dispose(TipTick);
         if (trouble.Kind == HistoryTroubleKind.CannotWrite && GameData.Instance.SaveTipShown)
         {
             return;
@@ -102,6 +108,13 @@ public static class TrainingHistory
                 pendingTrouble ??= trouble;
             }
         };
+
+        // The trouble is met on the background worker; it reaches the player through the frame's timers.
+        if (TimerManager.Instance.IsReady)
+        {
+            TimerManager.Instance.Schedule(TipCheckSeconds, TipTick, true);
+        }
+
         return created;
     }
 }

@@ -29,8 +29,7 @@ public class MainGame : Singleton<MainGame>
 
     /// <summary>
     /// One frame of application work: the asset loader's deliveries, downloads and releases, the
-    /// network inbox (once something has made the client session), then the current logic step, then a
-    /// message about the training history that waits to be shown. An
+    /// network inbox (once something has made the client session), then the current logic step. An
     /// error ends the frame's work and goes to <see cref="ExceptionProcessor"/>.
     /// </summary>
     public void Update()
@@ -44,7 +43,6 @@ public class MainGame : Singleton<MainGame>
             }
 
             GameManager.Instance.Update();
-            TrainingHistory.ShowPendingTip();
         }
         catch (Exception e)
         {
