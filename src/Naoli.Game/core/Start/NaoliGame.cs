@@ -89,7 +89,8 @@ public static class NaoliGame
 
         // The game does not start on a scene it cannot run in; the error screen is all there is.
         host.Scene.Find("AppMain")?.SetActive(false);
-        ErrorScreen.Show(host, new SceneLoadFailure(BootScene, file, false, reason, missing));
+        // The screen names the object itself; its path is in the log.
+        ErrorScreen.Show(host, new SceneLoadFailure(BootScene, file, false, reason, missing[(missing.LastIndexOf('/') + 1)..]));
         return false;
     }
 }

@@ -167,7 +167,7 @@ public class BrokenInstallTests
         Assert.True(NaoliGame.HasFailed(host));
         Assert.Equal(new[] { $"Scene 'Boot' cannot be used: the object '{missing}' is missing" }, host.Capture.Messages(LogLevel.Error));
         Assert.Empty(host.Capture.Messages(LogLevel.Exception));
-        Assert.Equal($"游戏文件不完整，缺少 {missing}：Scenes/Boot.json", Unbroken(Text(host, "Message")));
+        Assert.Equal($"游戏文件不完整，缺少 {missing.Split('/')[^1]}：Scenes/Boot.json", Unbroken(Text(host, "Message")));
         Assert.Equal("文件位置：" + run.Resource("Scenes/Boot.json"), Unbroken(Text(host, "File")));
         host.PressKey(Key.Escape);
         Assert.True(host.QuitRequested);
