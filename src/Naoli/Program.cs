@@ -71,7 +71,7 @@ int ExportHistory(string path)
     var store = new HistoryStore(TrainingHistory.PathIn(folder), log, new SystemWallClock());
     try
     {
-        var count = HistoryExport.WriteFile(store, path);
+        var count = HistoryExport.WriteFile(store, path, folder);
         Console.Out.WriteLine($"Wrote {count} sessions of {store.Path} to {path}.");
         return 0;
     }

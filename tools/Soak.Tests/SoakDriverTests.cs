@@ -14,6 +14,33 @@ public class SoakDriverTests(ITestOutputHelper output)
     private static readonly SoakActionKind[] Pressing = { SoakActionKind.Tap, SoakActionKind.TapPoint, SoakActionKind.Drag };
 
     [Theory]
+    [InlineData(Naoli.Engine.Logging.LogLevel.Error, "GameOver.", false)]
+    [InlineData(Naoli.Engine.Logging.LogLevel.Error, "play sound id=4", false)]
+    [InlineData(Naoli.Engine.Logging.LogLevel.Error, "[Http Service] URL is NULL", true)]
+    [InlineData(Naoli.Engine.Logging.LogLevel.Exception, "GameOver.", true)]
+    [InlineData(Naoli.Engine.Logging.LogLevel.Warning, "anything", false)]
+    public void The_soak_stops_on_errors_and_exceptions_but_not_on_the_games_known_diagnostic_lines(Naoli.Engine.Logging.LogLevel level, string message, bool fault) =>
+        Assert.Equal(fault, SoakDriver.IsFault(new Naoli.Engine.Logging.LogEntry(level, message)));
+
+    [Fact]
+    public void Against_hostile_servers_the_game_stays_within_its_bounds_and_the_soak_reports_them()
+    {
+        var result = SoakDriver.Run(new SoakSettings { Seed = 4, GameSeconds = 20, Hostile = true });
+
+        Assert.True(result.Passed, result.Report());
+        var bounds = Assert.IsType<SoakBounds>(result.Bounds);
+        Assert.InRange(bounds.MostDownloads, 1, Naoli.Game.UpdataDataManger.MaxConcurrentDownloads);
+        Assert.True(bounds.FloodDisconnects > 0, bounds.Describe());
+        Assert.InRange(bounds.LogBytes, 1, 4 * Naoli.Engine.Logging.LogFile.DefaultMaxBytes);
+        if (OperatingSystem.IsLinux())
+        {
+            Assert.InRange(bounds.PeakDescriptors, 1, 400);
+        }
+
+        Assert.Contains("Hostile servers: peak memory ", result.Summary());
+    }
+
+    [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]

@@ -61,11 +61,17 @@ public static class SoakCommand
             }
         });
 
+        var hostileOption = new Option<bool>("--hostile")
+        {
+            Description = "Point the game at an update server and a game server that mistreat it, log to the data folder's file, and report peak memory, descriptors and log size.",
+        };
+
         var command = new RootCommand("Runs the real game headless and gives it random input; fails on the first error or exception.")
         {
             seed,
             minutes,
             dataDir,
+            hostileOption,
         };
         command.SetAction(parsed =>
         {
@@ -74,6 +80,7 @@ public static class SoakCommand
                 Seed = parsed.GetValue(seed) ?? Random.Shared.Next(),
                 GameSeconds = parsed.GetValue(minutes) * 60,
                 DataDirectory = parsed.GetValue(dataDir) is { } folder ? Path.GetFullPath(folder) : null,
+                Hostile = parsed.GetValue(hostileOption),
             };
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Soak: seed {settings.Seed}, {settings.GameSeconds:0.0} s of game time"));
             var result = SoakDriver.Run(settings);

@@ -19,7 +19,17 @@ public sealed class SoakDriver
 {
     private static readonly Key[] NamedKeys = { Key.Left, Key.Right, Key.Up, Key.Down, Key.Space, Key.Enter, Key.Escape, Key.R };
 
+    // What a hostile server makes the game log as an error, which a soak against such servers expects.
+    private static readonly string[] HostileErrors = ["The server sent more than ", "Disconnect!", "Read error: ", "Write error: ", "Connect 127.0.0.1:", "Frame refused: "];
+
     private readonly SoakSettings settings;
+    private HostileServers? hostile;
+    private long peakWorkingSet;
+    private long peakManaged;
+    private int peakDescriptors;
+    private int floodDisconnectsBefore;
+    private int floodDisconnectsNow;
+    private int mostDownloads;
     private readonly Random random;
     private readonly long totalFrames;
     private readonly Queue<SoakAction> lastActions = new();
@@ -58,8 +68,10 @@ public sealed class SoakDriver
         var temporary = settings.DataDirectory is null ? Directory.CreateTempSubdirectory("naoli-soak-") : null;
         var dataDirectory = settings.DataDirectory ?? temporary!.FullName;
         var screen = SoakScreen.Empty;
+        SoakBounds? bounds = null;
         try
         {
+            hostile = settings.Hostile ? new HostileServers() : null;
             if (Launch(dataDirectory))
             {
                 Soak(dataDirectory);
@@ -78,6 +90,9 @@ public sealed class SoakDriver
         {
             host?.Dispose();
             host = null;
+            bounds = hostile is { } servers ? Bounds(dataDirectory, servers) : null;
+            hostile?.Dispose();
+            hostile = null;
             temporary?.Delete(recursive: true);
         }
 
@@ -93,6 +108,7 @@ public sealed class SoakDriver
             LastScreen = screen,
             DataDirectory = dataDirectory,
             Fault = fault,
+            Bounds = bounds,
         };
     }
 
@@ -133,12 +149,16 @@ public sealed class SoakDriver
     private bool Launch(string dataDirectory)
     {
         host?.Dispose();
-        host = new HeadlessHost(dataDirectory, settings.Seed);
+        floodDisconnectsBefore += floodDisconnectsNow;
+        floodDisconnectsNow = 0;
+        host = new HeadlessHost(dataDirectory, settings.Seed, logToFile: hostile is not null);
         checkedEntries = 0;
         launches++;
         try
         {
+            hostile?.Prepare(host);
             NaoliGame.Boot(host);
+            hostile?.Attach(host);
             settings.Booted?.Invoke(host);
         }
         catch (Exception e)
@@ -355,6 +375,11 @@ public sealed class SoakDriver
         try
         {
             Host.Step(HeadlessHost.FrameSeconds);
+            if (hostile is not null && frames % 30 == 0)
+            {
+                hostile.Tick();
+                Sample();
+            }
         }
         catch (Exception e)
         {
@@ -366,14 +391,15 @@ public sealed class SoakDriver
         return CheckLog() && !Host.QuitRequested;
     }
 
-    // Looks at the log entries written since the last look; the first error or exception is the fault.
+    // Looks at the log entries written since the last look; the first error or exception is the fault,
+    // except the game's known diagnostic lines, which go to the error log although nothing failed.
     private bool CheckLog()
     {
         var entries = Host.Capture.Entries;
         for (; checkedEntries < entries.Count; checkedEntries++)
         {
             var entry = entries[checkedEntries];
-            if (entry.Level is LogLevel.Error or LogLevel.Exception)
+            if (IsFault(entry) && !(hostile is not null && entry.Level == LogLevel.Error && HostileErrors.Any(p => entry.Message.StartsWith(p, StringComparison.Ordinal))))
             {
                 fault = entry.Level == LogLevel.Error
                     ? new SoakFault(SoakFaultKind.ErrorLogged, entry.Message)
@@ -384,6 +410,40 @@ public sealed class SoakDriver
 
         return true;
     }
+
+    // The process's memory and descriptors now, kept when they are the most so far.
+    private void Sample()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        peakWorkingSet = Math.Max(peakWorkingSet, process.WorkingSet64);
+        peakManaged = Math.Max(peakManaged, GC.GetTotalMemory(false));
+        if (OperatingSystem.IsLinux())
+        {
+            peakDescriptors = Math.Max(peakDescriptors, Directory.GetFiles("/proc/self/fd").Length);
+        }
+
+        floodDisconnectsNow = ClientSession.HasInstance ? ClientSession.Instance.FloodDisconnects : 0;
+        mostDownloads = Math.Max(mostDownloads, UpdataDataManger.HasInstance ? UpdataDataManger.Instance.MostRunningDownloads : 0);
+    }
+
+    private SoakBounds Bounds(string dataDirectory, HostileServers servers)
+    {
+        var logs = Directory.Exists(dataDirectory) ? Directory.GetFiles(dataDirectory, "naoli.log*") : [];
+        return new SoakBounds(
+            peakWorkingSet,
+            peakManaged,
+            peakDescriptors,
+            logs.Sum(f => new FileInfo(f).Length),
+            logs.Length,
+            floodDisconnectsBefore + floodDisconnectsNow,
+            servers.FloodFrames,
+            servers.EndlessServed,
+            mostDownloads);
+    }
+
+    /// <summary>Whether a log entry stops the soak: an exception, or an error that is not one of <see cref="KnownDiagnostics"/>.</summary>
+    public static bool IsFault(LogEntry entry) =>
+        entry.Level == LogLevel.Exception || (entry.Level == LogLevel.Error && !KnownDiagnostics.IsKnown(entry.Message));
 
     private static string Format(Vector2 point) => string.Create(CultureInfo.InvariantCulture, $"({point.X:0}, {point.Y:0})");
 }

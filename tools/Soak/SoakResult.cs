@@ -33,6 +33,9 @@ public sealed record SoakResult
     /// <summary>The game's data folder during the run.</summary>
     public required string DataDirectory { get; init; }
 
+    /// <summary>What the process used at most and what the log files held at the end, for a soak against hostile servers; none otherwise.</summary>
+    public SoakBounds? Bounds { get; init; }
+
     /// <summary>The first fault found; none when the soak passed.</summary>
     public SoakFault? Fault { get; init; }
 
@@ -48,9 +51,10 @@ public sealed record SoakResult
         var counts = string.Join(", ", Enum.GetValues<SoakActionKind>().Select(kind => $"{KindName(kind)} {Count(kind)}"));
         var screens = ScreensVisited.Count == 0 ? "none" : string.Join(", ", ScreensVisited);
         var verdict = Passed ? "passed" : "FAILED";
-        return string.Create(
+        var line = string.Create(
             CultureInfo.InvariantCulture,
             $"Soak {verdict}: seed {Seed}, {GameSeconds:0.0} s of game time, {TotalActions} actions ({counts}), {Launches} launch(es), screens visited: {screens}");
+        return Bounds is { } bounds ? line + Environment.NewLine + bounds.Describe() : line;
     }
 
     /// <summary>

@@ -22,4 +22,7 @@ public sealed record SoakSettings
     /// to add a component or a handler to the running game.
     /// </summary>
     public Action<HeadlessHost>? Booted { get; init; }
+
+    /// <summary>Whether the game is pointed at <see cref="HostileServers"/> (an update and a game server that mistreat it) and logs to its file, whose size is reported.</summary>
+    public bool Hostile { get; init; }
 }

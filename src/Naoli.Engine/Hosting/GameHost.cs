@@ -51,7 +51,9 @@ public abstract class GameHost : IDisposable
 
         if (settings.LogToStandardError)
         {
-            Log.AddSink(new TextLogSink(Console.Error, WallClock, name: "standard error"));
+            var standardError = new RepeatCountingSink(new TextLogSink(Console.Error, WallClock, name: "standard error"));
+            owned.Add(standardError);
+            Log.AddSink(standardError);
         }
 
         Folders = new Folders(settings.DataDirectory, settings.StreamingAssetsDirectory, settings.ResourcesDirectory, settings.CacheDirectory);
@@ -59,8 +61,9 @@ public abstract class GameHost : IDisposable
         {
             if (OpenLogFile(Folders.LogFile, settings.LogFileOpenTimeout) is { } file)
             {
-                owned.Add(file);
-                Log.AddSink(file);
+                var counting = new RepeatCountingSink(file);
+                owned.Add(counting);
+                Log.AddSink(counting);
             }
         }
 
@@ -107,6 +110,8 @@ public abstract class GameHost : IDisposable
         Resources.AddLoader(".wav", (path, file) => AudioClip.FromWav(Path.GetFileName(path), file));
         Loads = new LoadQueue(this);
         owned.Add(Loads);
+        Background = new BackgroundWork(Log);
+        owned.Add(Background);
         Fonts = new FontLibrary(Log);
         StoredSettings = new SettingsStore(Path.Combine(Folders.PersistentData, "settings.json"), Log, WallClock);
         Delayed = new DelayedCalls(Clock, Log);
@@ -152,6 +157,9 @@ public abstract class GameHost : IDisposable
 
     /// <summary>Asynchronous reads of files and URLs, published at the start of each frame.</summary>
     public LoadQueue Loads { get; }
+
+    /// <summary>The worker that file and database writes run on, off the frame.</summary>
+    public BackgroundWork Background { get; }
 
     /// <summary>Stand-ins for missing fonts.</summary>
     public FontLibrary Fonts { get; }
@@ -298,6 +306,7 @@ public abstract class GameHost : IDisposable
             Platform.SetCurrent(null);
         }
 
+
         foreach (var resource in owned)
         {
             resource.Dispose();
@@ -316,9 +325,9 @@ public abstract class GameHost : IDisposable
 
     // Opens the log file on a worker, so that a file that never opens (a pipe nothing reads) cannot
     // hold up the start: after the time-out the run logs without it, and a late open is closed again.
-    private TextLogSink? OpenLogFile(string path, TimeSpan timeout)
+    private LogFile? OpenLogFile(string path, TimeSpan timeout)
     {
-        var opening = Task.Run(() => TextLogSink.OpenFile(path, WallClock));
+        var opening = Task.Run(() => LogFile.Open(path, WallClock, Settings.LogFileMaxBytes, Settings.LogFilesKept));
         try
         {
             if (opening.Wait(timeout))

@@ -48,14 +48,34 @@ public sealed class HeadlessHost : GameHost
     /// <inheritdoc />
     public override (int Width, int Height) ScreenSize => ((int)Settings.DesignSize.Width, (int)Settings.DesignSize.Height);
 
+    /// <summary>
+    /// Whether each frame ends by waiting for the background work it queued (a database write, an
+    /// export), so that a scenario sees its result in the next frame; off for a test of what the
+    /// player sees while the work still runs.
+    /// </summary>
+    public bool WaitForBackgroundWork { get; set; } = true;
+
     /// <summary>Runs <paramref name="frames"/> frames of <see cref="FrameSeconds"/> each.</summary>
     public void StepFrames(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
         {
-            Step(FrameSeconds);
+            RunFrame();
         }
     }
+
+    // One frame of the manual clock, then the wait for its background work.
+    private void RunFrame()
+    {
+        Step(FrameSeconds);
+        if (WaitForBackgroundWork && !Background.WaitUntilIdle(BackgroundLimit))
+        {
+            throw new TimeoutException($"The background work of frame {Clock.FrameCount} did not end within {BackgroundLimit.TotalSeconds} s.");
+        }
+    }
+
+    // Long enough for a write that waits out another program's lock, short enough that no test hangs.
+    private static readonly TimeSpan BackgroundLimit = TimeSpan.FromSeconds(30);
 
     /// <summary>Runs as many whole frames as fit into <paramref name="seconds"/> of real time (at least one).</summary>
     public void StepSeconds(double seconds) => StepFrames(Math.Max(1, (int)Math.Round(seconds / FrameSeconds)));
@@ -75,7 +95,7 @@ public sealed class HeadlessHost : GameHost
 
             if (frame < maxFrames)
             {
-                Step(FrameSeconds);
+                RunFrame();
             }
         }
 

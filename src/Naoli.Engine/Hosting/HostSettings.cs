@@ -1,3 +1,4 @@
+using Naoli.Engine.Logging;
 using Naoli.Engine.Timing;
 
 namespace Naoli.Engine.Hosting;
@@ -34,6 +35,12 @@ public sealed class HostSettings
 
     /// <summary>How long the log file may take to open before the run goes on without it (a pipe in its place opens only once something reads it).</summary>
     public TimeSpan LogFileOpenTimeout { get; init; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>The size past which the log file is rotated.</summary>
+    public long LogFileMaxBytes { get; init; } = LogFile.DefaultMaxBytes;
+
+    /// <summary>How many rotated log files are kept beside the log file.</summary>
+    public int LogFilesKept { get; init; } = LogFile.DefaultKeptFiles;
 
     /// <summary>The design-space size the screen shows, in UI units.</summary>
     public (float Width, float Height) DesignSize { get; init; } = (750f, 1334f);

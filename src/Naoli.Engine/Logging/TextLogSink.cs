@@ -25,24 +25,15 @@ public sealed class TextLogSink : ILogSink, IDisposable
         this.name = name;
     }
 
-    /// <summary>Opens (appending) a log file, creating its folder when needed.</summary>
-    public static TextLogSink OpenFile(string path, IWallClock clock)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        var fileWriter = new StreamWriter(stream, new System.Text.UTF8Encoding(false)) { AutoFlush = true };
-        return new TextLogSink(fileWriter, clock, ownsWriter: true, name: "the log file " + Path.GetFullPath(path));
-    }
-
     /// <inheritdoc />
-    public void Write(LogEntry entry)
+    public void Write(LogEntry entry) => writer.Write(Format(entry, clock, writer.NewLine));
+
+    /// <summary>The text of one entry as the sinks write it, ending with <paramref name="newLine"/>.</summary>
+    public static string Format(LogEntry entry, IWallClock clock, string newLine)
     {
         var stamp = clock.LocalNow.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
-        writer.WriteLine($"{stamp} [{entry.Level}] {entry.Message}");
-        if (entry.Exception is { } exception)
-        {
-            writer.WriteLine(exception.ToString());
-        }
+        var line = $"{stamp} [{entry.Level}] {entry.Message}{newLine}";
+        return entry.Exception is { } exception ? line + exception + newLine : line;
     }
 
     /// <summary>What the sink writes to, as the log names it ("the log file /path/naoli.log").</summary>

@@ -18,6 +18,9 @@ public sealed class LoadHandle : IDisposable
     private bool stagedDone;
     private string? stagedError;
     private byte[]? stagedBytes;
+    private long stagedSavedLength;
+    private string? stagedSavedMd5;
+    private bool stagedTimedOut;
 
     private AssetBundle? bundle;
     private bool bundleTried;
@@ -83,6 +86,21 @@ public sealed class LoadHandle : IDisposable
     /// <summary>Why the bytes could not be opened as an asset bundle, or none.</summary>
     public string? AssetBundleError { get; private set; }
 
+    /// <summary>The file a download streams its body into, or none for a load held in memory.</summary>
+    public string? TargetFile { get; init; }
+
+    /// <summary>The most bytes a download may write to <see cref="TargetFile"/>.</summary>
+    public long TargetMaxBytes { get; init; }
+
+    /// <summary>How many bytes a download wrote to its file, once it has succeeded.</summary>
+    public long SavedLength { get; private set; }
+
+    /// <summary>The MD5 of what a download wrote, in lower-case hex, once it has succeeded; worked out as the bytes arrive.</summary>
+    public string? SavedMd5 { get; private set; }
+
+    /// <summary>Whether the read failed because it ran past its time-out.</summary>
+    public bool TimedOut { get; private set; }
+
     /// <summary>The worker's read; tests wait on it to observe the moment before a frame publishes the result.</summary>
     internal Task? Worker { get; private set; }
 
@@ -108,11 +126,17 @@ public sealed class LoadHandle : IDisposable
         {
             // The client is made here, on the main thread, so that two workers never race to create it.
             var client = queue.Http;
-            Worker = Task.Run(() => ReadHttpAsync(client, cancel.Token));
+            Worker = TargetFile is { } target
+                ? Task.Run(() => DownloadAsync(client, target, cancel.Token))
+                : Task.Run(() => ReadHttpAsync(client, cancel.Token));
         }
         else if (Form is not null)
         {
             Finish(null, "only HTTP loads can post a form: " + Url);
+        }
+        else if (TargetFile is not null)
+        {
+            Finish(null, "only HTTP loads can be downloaded to a file: " + Url);
         }
         else if (ToFilePath(Url, out var path, out var problem))
         {
@@ -137,7 +161,10 @@ public sealed class LoadHandle : IDisposable
 
             IsDone = true;
             Error = stagedError;
+            TimedOut = stagedTimedOut;
             Bytes = disposed ? null : stagedBytes;
+            SavedLength = stagedSavedLength;
+            SavedMd5 = stagedSavedMd5;
             stagedBytes = null;
             return true;
         }
@@ -300,12 +327,105 @@ public sealed class LoadHandle : IDisposable
         }
         catch (OperationCanceledException)
         {
-            Finish(null, token.IsCancellationRequested ? "the load was cancelled" : $"timed out after {HttpTimeout.TotalSeconds:0.#} s");
+            Finish(null, token.IsCancellationRequested ? "the load was cancelled" : $"timed out after {HttpTimeout.TotalSeconds:0.#} s", timedOut: !token.IsCancellationRequested);
         }
         catch (Exception e)
         {
             // Nothing else observes the worker: whatever stops it must end the load with its reason.
             Finish(null, e.Message);
+        }
+    }
+
+    private async Task DownloadAsync(HttpClient client, string target, CancellationToken token)
+    {
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token);
+        timeout.CancelAfter(HttpTimeout);
+        var kept = false;
+        try
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, Url);
+            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+            {
+                Finish(null, $"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
+                return;
+            }
+
+            var expected = response.Content.Headers.ContentLength;
+            if (expected > TargetMaxBytes)
+            {
+                Finish(null, $"the response is larger than {TargetMaxBytes} bytes");
+                return;
+            }
+
+            using var md5 = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.MD5);
+            long written = 0;
+            await using (var stream = await response.Content.ReadAsStreamAsync(timeout.Token).ConfigureAwait(false))
+            await using (var file = new FileStream(target, FileMode.Create, FileAccess.Write, FileShare.None, ChunkSize, useAsync: true))
+            {
+                var chunk = new byte[ChunkSize];
+                int read;
+                while ((read = await stream.ReadAsync(chunk, timeout.Token).ConfigureAwait(false)) > 0)
+                {
+                    written += read;
+                    if (written > TargetMaxBytes)
+                    {
+                        Finish(null, $"the response is larger than {TargetMaxBytes} bytes");
+                        return;
+                    }
+
+                    md5.AppendData(chunk, 0, read);
+                    await file.WriteAsync(chunk.AsMemory(0, read), timeout.Token).ConfigureAwait(false);
+                    if (expected is > 0)
+                    {
+                        Report(Math.Min(1f, (float)written / expected.Value));
+                    }
+                }
+
+                file.Flush(flushToDisk: true);
+            }
+
+            kept = true;
+            FinishSaved(written, Convert.ToHexStringLower(md5.GetHashAndReset()));
+        }
+        catch (OperationCanceledException)
+        {
+            Finish(null, token.IsCancellationRequested ? "the load was cancelled" : $"timed out after {HttpTimeout.TotalSeconds:0.#} s", timedOut: !token.IsCancellationRequested);
+        }
+        catch (Exception e)
+        {
+            // Nothing else observes the worker: whatever stops it must end the load with its reason.
+            Finish(null, e.Message);
+        }
+        finally
+        {
+            if (!kept)
+            {
+                DeleteQuietly(target);
+            }
+        }
+    }
+
+    private static void DeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What is left is removed with the other temporaries at the next start.
+        }
+    }
+
+    private void FinishSaved(long length, string md5)
+    {
+        lock (gate)
+        {
+            stagedDone = true;
+            stagedSavedLength = length;
+            stagedSavedMd5 = md5;
+            stagedProgress = 1f;
         }
     }
 
@@ -317,11 +437,12 @@ public sealed class LoadHandle : IDisposable
         }
     }
 
-    private void Finish(byte[]? bytes, string? error)
+    private void Finish(byte[]? bytes, string? error, bool timedOut = false)
     {
         lock (gate)
         {
             stagedDone = true;
+            stagedTimedOut = timedOut;
             stagedError = error;
             stagedBytes = bytes;
             if (error is null)

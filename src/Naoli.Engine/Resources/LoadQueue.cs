@@ -44,6 +44,24 @@ public sealed class LoadQueue : IDisposable
         return Start(url, form, httpTimeout);
     }
 
+    /// <summary>
+    /// Starts an HTTP GET of <paramref name="url"/> whose body is streamed into the file
+    /// <paramref name="path"/> (created or replaced) instead of memory, failing past
+    /// <paramref name="maxBytes"/> or after <paramref name="httpTimeout"/> of real time. The handle then
+    /// holds no bytes but <see cref="LoadHandle.SavedLength"/> and <see cref="LoadHandle.SavedMd5"/>; a
+    /// load that fails or is stopped deletes what it wrote.
+    /// </summary>
+    public LoadHandle Download(string url, string path, long maxBytes, TimeSpan httpTimeout)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 0);
+        var limit = httpTimeout > TimeSpan.Zero ? httpTimeout : HttpTimeout;
+        var handle = new LoadHandle(this, url ?? string.Empty, null, limit) { TargetFile = path, TargetMaxBytes = maxBytes };
+        running.Add(handle);
+        handle.Start();
+        return handle;
+    }
+
     /// <summary>Stops every running load and releases the HTTP client.</summary>
     public void Dispose()
     {

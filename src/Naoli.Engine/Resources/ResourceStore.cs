@@ -22,6 +22,7 @@ public sealed class ResourceStore
     private readonly Dictionary<string, object> cache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> pins = new(StringComparer.Ordinal);
     private readonly Dictionary<string, WeakReference<object>> released = new(StringComparer.Ordinal);
+    private readonly HashSet<string> failuresReported = new(StringComparer.Ordinal);
 
     /// <summary>Creates the store over <paramref name="root"/>, reading templates and scenes with <paramref name="reader"/>.</summary>
     public ResourceStore(string root, TemplateReader reader)
@@ -125,12 +126,20 @@ public sealed class ResourceStore
         return IsSafe(key) && loaders.Any(l => File.Exists(Path.Combine(root, key + l.Extension)));
     }
 
+    /// <summary>
+    /// Whether a failure to load <paramref name="path"/> is met for the first time since it was last
+    /// unloaded: the widgets that share a resource log its failure only then, so a damaged atlas that
+    /// a whole screen draws from is one error and not one per sprite.
+    /// </summary>
+    public bool FirstFailure(string path) => failuresReported.Add(Normalise(path));
+
     /// <summary>Drops one cached resource; the next load reads the file again.</summary>
     public void Unload(string path)
     {
         var key = Normalise(path);
         cache.Remove(key);
         released.Remove(key);
+        failuresReported.Remove(key);
     }
 
     /// <summary>Drops every cached resource.</summary>
@@ -138,6 +147,7 @@ public sealed class ResourceStore
     {
         cache.Clear();
         released.Clear();
+        failuresReported.Clear();
     }
 
     /// <summary>Number of cached resources.</summary>

@@ -15,7 +15,7 @@ public static class AtomicFile
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
-        var temporary = Path.Combine(folder, TemporaryPrefix(path) + Guid.NewGuid().ToString("N")[..TemporaryTagLength] + TemporaryExtension);
+        var temporary = TemporaryPathFor(path);
         try
         {
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -34,6 +34,67 @@ public static class AtomicFile
                 File.Delete(temporary);
             }
         }
+    }
+
+    /// <summary>
+    /// A new temporary name beside <paramref name="path"/> (".name.xxxxxxxx.tmp"), for a file that is
+    /// written whole elsewhere (a download) and then put in place with <see cref="Replace"/>; one left by
+    /// a stopped program is found by <see cref="RemoveStaleTemporaries"/>.
+    /// </summary>
+    public static string TemporaryPathFor(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        return Path.Combine(folder, TemporaryPrefix(path) + Guid.NewGuid().ToString("N")[..TemporaryTagLength] + TemporaryExtension);
+    }
+
+    /// <summary>Renames a finished <paramref name="temporary"/> of <see cref="TemporaryPathFor"/> over <paramref name="path"/> and flushes the folder.</summary>
+    public static void Replace(string temporary, string path)
+    {
+        File.Move(temporary, path, overwrite: true);
+        FolderFlush.Flush(Path.GetDirectoryName(Path.GetFullPath(path))!);
+    }
+
+    /// <summary>
+    /// Removes every temporary file named as <see cref="TemporaryPathFor"/> names them in
+    /// <paramref name="folder"/> and the folders below it (links are not followed), and returns their paths.
+    /// </summary>
+    public static IReadOnlyList<string> RemoveStaleTemporariesUnder(string folder)
+    {
+        var options = new EnumerationOptions
+        {
+            AttributesToSkip = FileAttributes.ReparsePoint,
+            IgnoreInaccessible = true,
+            MatchCasing = MatchCasing.CaseSensitive,
+            MatchType = MatchType.Simple,
+            RecurseSubdirectories = true,
+        };
+        var removed = new List<string>();
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, ".*" + TemporaryExtension, options))
+            {
+                var name = Path.GetFileName(file.AsSpan());
+                var tagStart = name.Length - TemporaryExtension.Length - TemporaryTagLength;
+                if (tagStart < 3 || name[tagStart - 1] != '.' || !IsTemporaryTag(name[tagStart..^TemporaryExtension.Length]))
+                {
+                    continue;
+                }
+
+                try
+                {
+                    File.Delete(file);
+                    removed.Add(file);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+
+        return removed;
     }
 
     /// <summary>

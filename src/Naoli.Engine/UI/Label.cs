@@ -432,7 +432,10 @@ public sealed class Label : Widget
         }
         catch (Exception e) when (e is IOException or InvalidDataException or ArgumentOutOfRangeException)
         {
-            Host.Log.Error($"Font '{fontPath}' could not be read: {e.Message}");
+            if (Host.Resources.FirstFailure(fontPath))
+            {
+                Host.Log.Error($"Font '{fontPath}' could not be read: {e.Message}");
+            }
         }
 
         return Host.Fonts.StandIn(fontPath);

@@ -120,7 +120,11 @@ public sealed class Sprite : Widget
         }
         catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException or KeyNotFoundException)
         {
-            Host.Log.Error($"Atlas '{path}' could not be read: {e.Message}");
+            if (Host.Resources.FirstFailure(path))
+            {
+                Host.Log.Error($"Atlas '{path}' could not be read: {e.Message}");
+            }
+
             return null;
         }
     }

@@ -56,7 +56,7 @@ public sealed partial class LoginUI
         if (GameData.Instance.sound)
         {
             boosStartSound = AudioTools.PlaySound(StartPlaySoundName, 1f, 1f);
-            Platform.Log.Info("play sound id=" + boosStartSound.ToString(CultureInfo.InvariantCulture));
+            Platform.Log.Error("play sound id=" + boosStartSound.ToString(CultureInfo.InvariantCulture));
         }
     }
 
@@ -147,7 +147,7 @@ public sealed partial class LoginUI
         {
             boosStartSound = AudioTools.PlaySound(LoadSoundName, 1f, 1f);
             SetColour(console?.SoundLamp, LampFaint);
-            Platform.Log.Info("play sound id=" + boosStartSound.ToString(CultureInfo.InvariantCulture));
+            Platform.Log.Error("play sound id=" + boosStartSound.ToString(CultureInfo.InvariantCulture));
         }
         else
         {

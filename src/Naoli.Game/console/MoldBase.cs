@@ -184,7 +184,7 @@ public abstract class MoldBase
     protected void EndLostGame(string line)
     {
         StartOrStop(true);
-        Platform.Log.Info(line);
+        Platform.Log.Error(line);
         GameOver();
         PlayManager.Instance.playGameOverSound?.Invoke(moldType.empty);
     }

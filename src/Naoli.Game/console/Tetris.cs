@@ -203,7 +203,7 @@ public sealed class Tetris : MoldBase
             index1 = randomIndex();
             ver1 = figures[index1];
             updatePreShow();
-            Platform.Log.Info("------ver1--" + index1.ToString(CultureInfo.InvariantCulture));
+            Platform.Log.Error("------ver1--" + index1.ToString(CultureInfo.InvariantCulture));
         }
 
         if (ver2 is null)
@@ -217,7 +217,7 @@ public sealed class Tetris : MoldBase
             index1 = 0;
             ver1 = null;
             _gameover = true;
-            Platform.Log.Info("-------ver2--" + index2.ToString(CultureInfo.InvariantCulture));
+            Platform.Log.Error("-------ver2--" + index2.ToString(CultureInfo.InvariantCulture));
         }
 
         StepCheer(ref _showAction);

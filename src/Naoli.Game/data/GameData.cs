@@ -157,6 +157,12 @@ public class GameData : Singleton<GameData>
         }
     }
 
+    /// <summary>Whether the player has been told in this run that the save folder cannot be written.</summary>
+    public bool SaveTipShown => bSaveTipShown;
+
+    /// <summary>Whether the main menu has been shown in this run, so that messages to the player can open.</summary>
+    public bool MenuShown => bMenuShown;
+
     /// <summary>Called once the loading screen has closed over the main menu: a message about saving that waited for the menu opens now, and later ones open at once.</summary>
     public void OnMenuShown()
     {

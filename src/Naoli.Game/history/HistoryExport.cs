@@ -18,25 +18,85 @@ public static class HistoryExport
         writer.WriteRecords(sessions.Select(Row));
     }
 
+    /// <summary>The folder of the data folder that exports may be written into.</summary>
+    public const string ExportFolder = "exports";
+
     /// <summary>
     /// Writes every session of <paramref name="store"/> to the file <paramref name="path"/>, replacing
-    /// it; the number of sessions written. A history that cannot be read throws, and no file is written.
+    /// it; the number of sessions written. The CSV goes to a temporary file beside the target that is
+    /// renamed over it, so an older export is never cut short. Refused with an <see cref="IOException"/>,
+    /// before anything is read: a target that is a folder or a device (a pipe is replaced, never opened), or that is (or links to)
+    /// a file of the data folder <paramref name="dataFolder"/> outside its exports folder, such as the
+    /// history or the save file. A history that cannot be read throws, and no file is written.
     /// </summary>
-    public static int WriteFile(HistoryStore store, string path)
+    public static int WriteFile(HistoryStore store, string path, string dataFolder)
     {
+        var target = Path.GetFullPath(path);
+        Refuse(store, target, dataFolder);
         var sessions = store.ReadAll();
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder))
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        var temporary = Naoli.Engine.Storage.AtomicFile.TemporaryPathFor(target);
+        try
         {
-            Directory.CreateDirectory(folder);
-        }
+            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                Write(file, sessions);
+                file.Flush(flushToDisk: true);
+            }
 
-        using (var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None))
+            Naoli.Engine.Storage.AtomicFile.Replace(temporary, target);
+        }
+        finally
         {
-            Write(file, sessions);
+            File.Delete(temporary);
         }
 
         return sessions.Count;
+    }
+
+    // Why the export may not write to target, thrown before anything else happens.
+    private static void Refuse(HistoryStore store, string target, string dataFolder)
+    {
+        if (Directory.Exists(target))
+        {
+            throw new IOException($"the target {target} is a folder");
+        }
+
+        var info = new FileInfo(target);
+        var resolved = info.LinkTarget is not null ? info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? target : target;
+        // A device is refused; any other thing at the target (a pipe included) is replaced by the
+        // rename, never opened, so nothing waits for a reader.
+        if (resolved.StartsWith("/dev/", StringComparison.Ordinal) || (resolved != target && Directory.Exists(resolved)))
+        {
+            throw new IOException($"the target {target} is a device or a folder, not a file");
+        }
+
+        var history = Path.GetFullPath(store.Path);
+        foreach (var protectedFile in new[] { history, history + "-wal", history + "-shm" })
+        {
+            if (SamePath(resolved, protectedFile) || SamePath(target, protectedFile))
+            {
+                throw new IOException($"the target {target} is the training history itself");
+            }
+        }
+
+        var data = Path.GetFullPath(dataFolder);
+        var exports = Path.Combine(data, ExportFolder);
+        foreach (var candidate in new[] { target, resolved })
+        {
+            if (IsInside(candidate, data) && !IsInside(candidate, exports))
+            {
+                throw new IOException($"the target {target} is a file of the data folder {data}; write the export elsewhere or into {exports}");
+            }
+        }
+    }
+
+    private static bool SamePath(string a, string b) => string.Equals(a, b, OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase);
+
+    private static bool IsInside(string path, string folder)
+    {
+        var relative = Path.GetRelativePath(folder, path);
+        return relative != ".." && !relative.StartsWith(".." + Path.DirectorySeparatorChar, StringComparison.Ordinal) && !Path.IsPathRooted(relative) && relative != ".";
     }
 
     /// <summary>The row of one session.</summary>

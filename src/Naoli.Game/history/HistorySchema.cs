@@ -51,6 +51,76 @@ public static class HistorySchema
         """,
     ];
 
+    // The columns each version's tables must have at least, so that another program's tables of the
+    // same names are not taken for the history.
+    private static readonly (string Table, string[] Columns)[] Required =
+    [
+        ("sessions", ["id", "kind", "finished_utc"]),
+        ("memory_sessions", ["session_id", "level", "time_setting", "passed", "targets_found", "targets_total", "seconds"]),
+        ("arithmetic_sessions", ["session_id", "level", "running_total", "best_total"]),
+        ("arithmetic_evaluations", ["session_id", "seq", "a", "b", "c", "sum", "score"]),
+        ("reaction_sessions", ["session_id", "sum_ms"]),
+        ("reaction_trials", ["session_id", "seq", "ms", "too_early"]),
+        ("console_sessions", ["session_id", "game", "score", "level", "speed", "length"]),
+        ("puzzle_sessions", ["session_id", "board", "operations", "least", "solved"]),
+    ];
+
+    /// <summary>
+    /// Why the database on <paramref name="connection"/> is not a history of <paramref name="version"/>,
+    /// or none: a database of version 0 must hold no tables, a later one the tables and columns this
+    /// game made (version 2 also the local day).
+    /// </summary>
+    public static string? Mismatch(SqliteConnection connection, int version)
+    {
+        var tables = new List<string>();
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table' AND name NOT LIKE 'sqlite_%' ORDER BY name";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                tables.Add(reader.GetString(0));
+            }
+        }
+
+        if (version == 0)
+        {
+            return tables.Count == 0 ? null : "it holds tables this game did not make: " + string.Join(", ", tables.Take(5));
+        }
+
+        foreach (var (table, columns) in Required)
+        {
+            var have = Columns(connection, table);
+            var needed = table == "sessions" && version >= 2 ? [.. columns, "local_day"] : columns;
+            var missing = needed.Where(c => !have.Contains(c)).ToArray();
+            if (have.Count == 0)
+            {
+                return $"its schema version is {version} but it has no table {table}";
+            }
+
+            if (missing.Length > 0)
+            {
+                return $"its table {table} lacks the columns {string.Join(", ", missing)}";
+            }
+        }
+
+        return null;
+    }
+
+    private static HashSet<string> Columns(SqliteConnection connection, string table)
+    {
+        var columns = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        using var command = connection.CreateCommand();
+        command.CommandText = $"SELECT name FROM pragma_table_info('{table}')";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            columns.Add(reader.GetString(0));
+        }
+
+        return columns;
+    }
+
     /// <summary>The version of the database on <paramref name="connection"/>.</summary>
     public static int VersionOf(SqliteConnection connection)
     {

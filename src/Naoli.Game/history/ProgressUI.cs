@@ -14,7 +14,10 @@ namespace Naoli.Game;
 public sealed class ProgressUI : UILogicBase<ProgressUI>
 {
     /// <summary>The folder under the persistent data folder where the export button writes.</summary>
-    public const string ExportFolder = "exports";
+    public const string ExportFolder = HistoryExport.ExportFolder;
+
+    /// <summary>What the note says while an export is being written.</summary>
+    public const string ExportingText = "正在导出…";
 
     /// <summary>What a page without sessions shows in place of its chart.</summary>
     public const string EmptyText = "还没有记录，去训练一次吧";
@@ -31,9 +34,15 @@ public sealed class ProgressUI : UILogicBase<ProgressUI>
 
     private (int Id, object[] Args)? note;
 
-    private ProgressUI()
-    {
-    }
+    private readonly TimerTickCallback exportTick;
+    private readonly object exportGate = new();
+    private (int Id, object[] Args)? exportResult;
+    private bool exporting;
+
+    private ProgressUI() => exportTick = ExportTick;
+
+    /// <summary>Whether an export is being written.</summary>
+    public bool Exporting => exporting;
 
     /// <summary>The page shown; the screen opens again on it within a run.</summary>
     public SessionKind Page { get; private set; } = SessionKind.Memory;
@@ -77,24 +86,66 @@ public sealed class ProgressUI : UILogicBase<ProgressUI>
         ShowPage(kind);
     }
 
-    /// <summary>Writes the whole history as CSV into the exports folder and says where, or why not.</summary>
+    /// <summary>
+    /// Writes the whole history as CSV into the exports folder on the background worker; the note says
+    /// so while it runs, then where it went or why not. A second tap while one runs does nothing.
+    /// </summary>
     public void ExportClick(SceneObject? go)
     {
         ClickSound.Play();
+        if (exporting)
+        {
+            return;
+        }
+
         var folders = Platform.Host.Folders;
         var stamp = Platform.Host.WallClock.LocalNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var path = Path.Combine(folders.PersistentData, ExportFolder, "history-" + stamp + ".csv");
-        try
+        var store = TrainingHistory.Store;
+        var log = Platform.Log;
+        exporting = true;
+        ShowText(transform, "note", ExportingText);
+        TimerManager.Instance.Schedule(0f, exportTick, true);
+        Platform.Host.Background.Enqueue(() =>
         {
-            var count = HistoryExport.WriteFile(TrainingHistory.Store, path);
-            ShowNote(ExportedTextId, count, path);
-            Platform.Log.Info($"Exported {count} sessions of the training history to {path}.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+            (int Id, object[] Args) result;
+            try
+            {
+                var count = HistoryExport.WriteFile(store, path, folders.PersistentData);
+                result = (ExportedTextId, [count, path]);
+                log.Info($"Exported {count} sessions of the training history to {path}.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+            {
+                result = (ExportedTextId + 1, [e.Message]);
+                log.Warning($"The training history could not be exported to {path}: {e.Message}");
+            }
+
+            lock (exportGate)
+            {
+                exportResult = result;
+            }
+        });
+    }
+
+    // Each frame while an export runs: its result, once there is one, replaces the note.
+    private void ExportTick(Timer timer)
+    {
+        (int Id, object[] Args)? result;
+        lock (exportGate)
         {
-            ShowNote(ExportedTextId + 1, e.Message);
-            Platform.Log.Warning($"The training history could not be exported to {path}: {e.Message}");
+            result = exportResult;
+            exportResult = null;
         }
+
+        if (result is null)
+        {
+            return;
+        }
+
+        exporting = false;
+        TimerManager.Instance.Dispose(exportTick);
+        ShowNote(result.Value.Id, result.Value.Args);
     }
 
     /// <inheritdoc />

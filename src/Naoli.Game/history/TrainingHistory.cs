@@ -5,17 +5,31 @@ namespace Naoli.Game;
 /// <summary>
 /// The game's way to the training history: the rooms record each finished session here, and the
 /// progress screen reads it. The history lives beside the save file ("android/history.db" in the
-/// persistent data folder) and is opened on first use; the save file keeps its own role.
+/// persistent data folder) and is opened on first use; the save file keeps its own role. Sessions
+/// are written on the host's background worker, never in the frame that finished them; the first
+/// trouble of a run with the history is told to the player once the main menu has been shown.
 /// </summary>
 public static class TrainingHistory
 {
-    private static HistoryStore? store;
+    /// <summary>How often, in game seconds, a message about the history that waits is looked for.</summary>
+    public const float TipCheckSeconds = 0.25f;
 
-    static TrainingHistory() => GameStatics.OnReset(static () => store = null);
+    private static readonly object TipGate = new();
+    private static readonly TimerTickCallback TipTick = _ => ShowPendingTip();
+    private static HistoryStore? store;
+    private static HistoryTrouble? pendingTrouble;
+
+    static TrainingHistory() => GameStatics.OnReset(static () =>
+    {
+        store = null;
+        lock (TipGate)
+        {
+            pendingTrouble = null;
+        }
+    });
 
     /// <summary>The history of the current host's data folder.</summary>
-    public static HistoryStore Store =>
-        store ??= new HistoryStore(PathIn(Platform.Host.Folders.PersistentData), Platform.Log, Platform.Host.WallClock);
+    public static HistoryStore Store => store ??= Create();
 
     /// <summary>Forgets the history opened so far, so that the next use opens it afresh (as a new run does).</summary>
     internal static void Forget() => store = null;
@@ -23,20 +37,84 @@ public static class TrainingHistory
     /// <summary>Where the history of the persistent data folder <paramref name="persistentData"/> is kept.</summary>
     public static string PathIn(string persistentData) => Path.Combine(persistentData, "android", HistoryStore.FileName);
 
-    /// <summary>Records a session that has just finished. Recording never stops the room: a failure is a warning in the log.</summary>
+    /// <summary>
+    /// Records a session that has just finished: its time is taken now, and it is written on the
+    /// background worker. Recording never stops the room: a failure is a warning in the log.
+    /// </summary>
     public static void Record(SessionDetails details)
     {
-        try
+        var history = Store;
+        var wall = Platform.Host.WallClock;
+        var utc = wall.UtcNow;
+        var day = DateOnly.FromDateTime(wall.LocalNow);
+        Platform.Host.Background.Enqueue(() =>
         {
-            Store.Add(details);
-        }
-        catch (Exception e)
-        {
-            Platform.Log.Warning($"A finished {details.Kind} session was not recorded: {e.Message}");
-        }
+            try
+            {
+                history.Add(details, utc, day);
+            }
+            catch (Exception e)
+            {
+                Platform.Log.Warning($"A finished {details.Kind} session was not recorded: {e.Message}");
+            }
+        });
     }
 
     /// <summary>Records a finished brick console game: which game, its score, level, speed and length.</summary>
     public static void RecordConsoleGame(string game, int score, int level, int speed, int length) =>
         Record(new ConsoleSession(game, score, level, speed, length));
+
+    /// <summary>
+    /// Run by a timer of the game's timers while the history is in use: a message about the history
+    /// that waits for the main menu opens once it has been shown. That the history cannot be written is not told again to a player already told that the
+    /// save folder cannot be written: it is the same folder.
+    /// </summary>
+    public static void ShowPendingTip()
+    {
+        HistoryTrouble? trouble;
+        lock (TipGate)
+        {
+            trouble = pendingTrouble;
+            if (trouble is null || !GameData.HasInstance || !GameData.Instance.MenuShown)
+            {
+                return;
+            }
+
+            pendingTrouble = null;
+        }
+
+        // Told once a run: nothing more can wait to be shown.
+        TimerManager.Instance.Dispose(TipTick);
+        if (trouble.Kind == HistoryTroubleKind.CannotWrite && GameData.Instance.SaveTipShown)
+        {
+            return;
+        }
+
+        MessageBoxUI.Instance.OpenMassageTip(TipFor(trouble), null);
+    }
+
+    /// <summary>The message the player is given for <paramref name="trouble"/>.</summary>
+    public static string TipFor(HistoryTrouble trouble) => trouble.Kind == HistoryTroubleKind.SetAside
+        ? $"训练记录文件无法使用，已移到 {Path.GetFileName(trouble.MovedTo)}，新的训练记录已开始。"
+        : $"无法保存训练记录：文件夹 {Path.GetDirectoryName(trouble.Path)} 无法写入。本次训练仍可进行，但记录不会保存。";
+
+    private static HistoryStore Create()
+    {
+        var created = new HistoryStore(PathIn(Platform.Host.Folders.PersistentData), Platform.Log, Platform.Host.WallClock);
+        created.Unusable += trouble =>
+        {
+            lock (TipGate)
+            {
+                pendingTrouble ??= trouble;
+            }
+        };
+
+        // The trouble is met on the background worker; it reaches the player through the frame's timers.
+        if (TimerManager.Instance.IsReady)
+        {
+            TimerManager.Instance.Schedule(TipCheckSeconds, TipTick, true);
+        }
+
+        return created;
+    }
 }

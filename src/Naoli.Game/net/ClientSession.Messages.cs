@@ -10,6 +10,7 @@ public partial class ClientSession
     /// <summary>Transport callback (worker thread): enqueues the connection result, 0 success and 1 failure.</summary>
     public void OnConnect(int result)
     {
+        ReportReservedDropped();
         var payload = new byte[4];
         BinaryPrimitives.WriteInt32LittleEndian(payload, result != 0 ? 1 : 0);
         Enqueue(new NetMsg(MsgID.C2C_Connect, payload, server: false));
@@ -18,13 +19,26 @@ public partial class ClientSession
     /// <summary>
     /// Transport callback (worker thread): enqueues a copy of a frame's payload. Ids up to
     /// <see cref="MsgID.C2S_Min"/> are the client's own (connection, disconnection, HTTP results), so a
-    /// frame from the server claiming one is dropped with a warning.
+    /// frame from the server claiming one is dropped, with one warning per connection and their count
+    /// when the connection ends. A
+    /// frame that would take what waits for the next <see cref="Update"/> past
+    /// <see cref="MaxInboxMessages"/> or <see cref="MaxInboxBytes"/> ends the connection with one error:
+    /// the session then stops as for any lost connection.
     /// </summary>
     public void OnDataRecevie(ushort msgID, byte[] buffer, uint offset, uint size)
     {
+        if (!AdmitToInbox(size))
+        {
+            return;
+        }
+
         if (msgID <= MsgID.C2S_Min)
         {
-            log.Warning("Message " + msgID + " from the server dropped: ids up to " + MsgID.C2S_Min + " are the client's own.");
+            if (Interlocked.Increment(ref reservedDropped) == 1)
+            {
+                log.Warning("Message " + msgID + " from the server dropped: ids up to " + MsgID.C2S_Min + " are the client's own.");
+            }
+
             return;
         }
 
@@ -32,7 +46,21 @@ public partial class ClientSession
     }
 
     /// <summary>Transport callback (worker thread): enqueues the loss of the connection.</summary>
-    public void OnDisconnect() => Enqueue(new NetMsg(MsgID.C2C_Disconnect, Array.Empty<byte>(), server: false));
+    public void OnDisconnect()
+    {
+        ReportReservedDropped();
+        Enqueue(new NetMsg(MsgID.C2C_Disconnect, Array.Empty<byte>(), server: false));
+    }
+
+    // The count of a connection's frames with reserved ids, written once when the connection ends.
+    private void ReportReservedDropped()
+    {
+        var dropped = Interlocked.Exchange(ref reservedDropped, 0);
+        if (dropped > 1)
+        {
+            log.Warning($"{dropped} messages from the server with the client's own ids were dropped on that connection.");
+        }
+    }
 
     /// <summary>Built-in handler of <see cref="MsgID.C2C_Connect"/>.</summary>
     public void HandleConnect(MemoryStream stream)
@@ -208,6 +236,34 @@ public partial class ClientSession
         requestMsgIsProto = false;
         waitingSend = false;
         PairMsgReSendTimes = 0;
+    }
+
+    // Counts a server frame against the inbox's bounds; the first frame past them drops the
+    // connection (no later frame of it is delivered) and queues its loss in their place.
+    private bool AdmitToInbox(uint size)
+    {
+        lock (m_lock)
+        {
+            if (inboxFlooded)
+            {
+                return false;
+            }
+
+            inboxMessages++;
+            inboxBytes += size + InboxMessageOverhead;
+            if (inboxMessages <= MaxInboxMessages && inboxBytes <= MaxInboxBytes)
+            {
+                return true;
+            }
+
+            inboxFlooded = true;
+            FloodDisconnects++;
+        }
+
+        log.Error($"The server sent more than {MaxInboxMessages} messages or {MaxInboxBytes} bytes within one frame; the connection is dropped.");
+        tcpClient.Close();
+        OnDisconnect();
+        return false;
     }
 
     private void Enqueue(NetMsg msg)

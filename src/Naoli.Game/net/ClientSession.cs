@@ -21,6 +21,15 @@ public partial class ClientSession : Singleton<ClientSession>
     /// <summary>The line end of HTTP uploads.</summary>
     public const string crlf = "\r\n";
 
+    /// <summary>How many server messages may wait for one <see cref="Update"/>; one more drops the connection.</summary>
+    public const int MaxInboxMessages = 8192;
+
+    /// <summary>How many bytes of server messages (each counted with <see cref="InboxMessageOverhead"/>) may wait for one <see cref="Update"/>.</summary>
+    public const int MaxInboxBytes = 8 * 1024 * 1024;
+
+    /// <summary>What a waiting message costs beyond its payload, so that a flood of empty frames is bounded by bytes too.</summary>
+    public const int InboxMessageOverhead = 96;
+
     /// <summary>The server the session enters.</summary>
     public static int ServerID = 1;
 
@@ -45,6 +54,10 @@ public partial class ClientSession : Singleton<ClientSession>
     private readonly ManualResetEventSlim inboxSignal = new(false);
     private readonly Log log;
     private int recvIndex;
+    private int inboxMessages;
+    private long inboxBytes;
+    private bool inboxFlooded;
+    private int reservedDropped;
     private ESessionStatus status;
     private double timeout;
     private double heartBeatTimer;
@@ -90,6 +103,9 @@ public partial class ClientSession : Singleton<ClientSession>
 
     /// <summary>Whether payloads are encrypted (a key arrived on this connection).</summary>
     public bool IsEncrypted => m_crypto.inited();
+
+    /// <summary>How many connections were dropped because the server flooded the inbox, since creation.</summary>
+    public int FloodDisconnects { get; private set; }
 
     /// <summary>The transport, for its counters.</summary>
     public NetTcpClient Transport => tcpClient;
@@ -242,6 +258,9 @@ public partial class ClientSession : Singleton<ClientSession>
             taken = msgQueue[recvIndex];
             recvIndex = 1 - recvIndex;
             inboxSignal.Reset();
+            inboxMessages = 0;
+            inboxBytes = 0;
+            inboxFlooded = false;
         }
 
         while (taken.Count > 0)

@@ -131,7 +131,7 @@ public class Compute
     private void _calculate()
     {
         var s = _signs[0];
-        Platform.Log.Info("start " + s + "_" + (index + 1).ToString(CultureInfo.InvariantCulture));
+        Platform.Log.Error("start " + s + "_" + (index + 1).ToString(CultureInfo.InvariantCulture));
         if (calfuns.TryGetValue(s, out var operation))
         {
             var i = count == 0 ? index : index % count;

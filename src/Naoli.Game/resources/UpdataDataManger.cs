@@ -1,6 +1,6 @@
-using System.Security.Cryptography;
 using Naoli.Engine;
 using Naoli.Engine.Resources;
+using Naoli.Engine.Storage;
 
 namespace Naoli.Game;
 
@@ -13,10 +13,35 @@ namespace Naoli.Game;
 /// stored list. A download that fails or does not match changes nothing, so the next check fetches
 /// it again. Without an update address the check ends at once with its error message.
 /// </summary>
+/// <remarks>
+/// Bounded against a hostile or broken server: the list is read up to <see cref="MaxListBytes"/>, one
+/// check fetches at most <see cref="MaxFilesPerCheck"/> files (the rest on the next check), at most
+/// <see cref="MaxConcurrentDownloads"/> at a time, each streamed to a temporary file beside its target
+/// up to <see cref="MaxFileBytes"/> and ended after <see cref="DownloadTimeout"/> of real time. The
+/// temporaries of an install that was stopped are removed at the next start.
+/// </remarks>
 public class UpdataDataManger : Singleton<UpdataDataManger>
 {
     /// <summary>The stored setting that holds the update server's base address; unset in a shipped game.</summary>
     public const string UpdateUrlSetting = "UpdateURL";
+
+    /// <summary>The most files one check fetches; a longer list is fetched over several checks.</summary>
+    public const int MaxFilesPerCheck = 1000;
+
+    /// <summary>How many downloads run at once.</summary>
+    public const int MaxConcurrentDownloads = 4;
+
+    /// <summary>The largest file the update installs by default.</summary>
+    public const long DefaultMaxFileBytes = 64L * 1024 * 1024;
+
+    /// <summary>The largest server list the update reads.</summary>
+    public const long MaxListBytes = 4L * 1024 * 1024;
+
+    /// <summary>The largest file the update installs; a longer body ends its download.</summary>
+    public long MaxFileBytes = DefaultMaxFileBytes;
+
+    /// <summary>How long one transfer (the list or a file) may take, in real time, whatever the frame clock does.</summary>
+    public TimeSpan DownloadTimeout = TimeSpan.FromSeconds(60);
 
     /// <summary>Base address of the update server, as the check was given it.</summary>
     public string? UpdateURL;
@@ -39,18 +64,27 @@ public class UpdataDataManger : Singleton<UpdataDataManger>
     /// <summary>Number of files to fetch.</summary>
     public int maxDataNum;
 
-    // Downloads under way, by the URL they were asked for with.
-    private readonly Dictionary<string, Download> downloads = new(StringComparer.Ordinal);
+    // Downloads waiting for a free slot, and those under way with their transfers.
+    private readonly Queue<Download> waiting = new();
+    private readonly List<(Download Download, LoadHandle Handle)> running = new();
 
     // Why each file failed in an earlier check of this run, so that fetching it again is logged as a retry.
     private readonly Dictionary<string, string> failures = new(StringComparer.Ordinal);
 
-    private bool fetchingList;
+    private (LoadHandle Handle, string Url, string Path, string LocalData)? listFetch;
+    private bool temporariesSwept;
+    private bool checkOpen;
     private int installedCount;
     private int failedCount;
 
     /// <summary>Whether a check is fetching its list or files.</summary>
-    public bool IsChecking => fetchingList || downloads.Count > 0;
+    public bool IsChecking => listFetch is not null || running.Count > 0 || waiting.Count > 0;
+
+    /// <summary>How many downloads are under way now (never more than <see cref="MaxConcurrentDownloads"/>).</summary>
+    public int RunningDownloads => running.Count;
+
+    /// <summary>The most downloads that were under way at once since the run started.</summary>
+    public int MostRunningDownloads { get; private set; }
 
     /// <summary>Number of checks that have ended (with or without an error), for those waiting on one.</summary>
     public int ChecksEnded { get; private set; }
@@ -64,6 +98,7 @@ public class UpdataDataManger : Singleton<UpdataDataManger>
     /// <summary>Starts a check against the address in the stored settings, when one is set; nothing otherwise. The game calls it at start-up.</summary>
     public void StartConfiguredCheck()
     {
+        RemoveStaleTemporaries();
         var address = Platform.Host.StoredSettings.GetString(UpdateUrlSetting).Trim();
         if (address.Length > 0)
         {
@@ -84,6 +119,7 @@ public class UpdataDataManger : Singleton<UpdataDataManger>
             return;
         }
 
+        RemoveStaleTemporaries();
         UpdateURL = URL;
         installedCount = 0;
         failedCount = 0;
@@ -113,10 +149,58 @@ public class UpdataDataManger : Singleton<UpdataDataManger>
 
         UpdateManager.Instance.UpdateResUrl = URL!;
         UpdateManager.Instance.NewCheckClientAndRes();
-        fetchingList = true;
         var listUrl = FileUrl(md5File);
         Platform.Log.Info("Data update: checking " + UrlForLog.Redact(listUrl));
-        HttpService.Singleton.Load(listUrl, (www, _) => OnServerList(www, listUrl, localdata), null, 0);
+        var listTemporary = AtomicFile.TemporaryPathFor(listPath);
+        listFetch = (Platform.Host.Loads.Download(listUrl, listTemporary, MaxListBytes, DownloadTimeout), listUrl, listTemporary, localdata);
+        UpdateDownloads.Attach();
+    }
+
+    /// <summary>
+    /// The frame step of a check (run by <see cref="UpdateDownloads"/>): takes the list when it has
+    /// arrived, installs the files that have, and starts waiting downloads while a slot is free.
+    /// </summary>
+    public void Step()
+    {
+        if (listFetch is { } list && list.Handle.IsDone)
+        {
+            listFetch = null;
+            OnServerList(list.Handle, list.Url, list.Path, list.LocalData);
+        }
+
+        for (var i = 0; i < running.Count; i++)
+        {
+            var (download, handle) = running[i];
+            if (!handle.IsDone)
+            {
+                continue;
+            }
+
+            running.RemoveAt(i--);
+            OnFileLoaded(download, handle);
+        }
+
+        while (running.Count < MaxConcurrentDownloads && waiting.TryDequeue(out var next))
+        {
+            var target = FilePath.GetDataFilePath(localres + next.Name, false);
+            try
+            {
+                FileUtils.ensureFolder(target);
+                var temporary = AtomicFile.TemporaryPathFor(target);
+                running.Add((next with { Temporary = temporary }, Platform.Host.Loads.Download(FileUrl(next.Name), temporary, MaxFileBytes, DownloadTimeout)));
+                MostRunningDownloads = Math.Max(MostRunningDownloads, running.Count);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Failed(next, "its folder could not be made: " + e.Message);
+            }
+        }
+
+        if (running.Count == 0 && waiting.Count == 0 && checkOpen)
+        {
+            checkOpen = false;
+            UpdataDataOK();
+        }
     }
 
     /// <summary>
@@ -203,10 +287,14 @@ public class UpdataDataManger : Singleton<UpdataDataManger>
         }
 
         Platform.Log.Info("Data update: " + fileList.Count + " files to fetch");
-        foreach (var (name, checksum) in fileList)
+        if (fileList.Count > MaxFilesPerCheck)
         {
-            var url = FileUrl(name);
-            if (downloads.ContainsKey(url))
+            Platform.Log.Warning("Data update: the list names " + fileList.Count + " files to fetch; this check fetches the first " + MaxFilesPerCheck + " and the next check goes on");
+        }
+
+        foreach (var (name, checksum) in fileList.Take(MaxFilesPerCheck))
+        {
+            if (waiting.Any(d => d.Name == name) || running.Any(r => r.Download.Name == name))
             {
                 continue;
             }
@@ -216,14 +304,12 @@ public class UpdataDataManger : Singleton<UpdataDataManger>
                 Platform.Log.Info("Data update: retrying " + name + " (the last attempt failed: " + reason + ")");
             }
 
-            downloads.Add(url, new Download(name, checksum));
-            HttpService.Singleton.Load(url, OnFileLoaded, null, 0);
+            waiting.Enqueue(new Download(name, checksum, string.Empty));
         }
 
-        if (downloads.Count == 0)
-        {
-            UpdataDataOK();
-        }
+        checkOpen = true;
+        UpdateDownloads.Attach();
+        Step();
     }
 
     /// <summary>The end of a check: its summary in the log.</summary>
@@ -281,10 +367,23 @@ public class UpdataDataManger : Singleton<UpdataDataManger>
         return true;
     }
 
-    private void OnServerList(LoadHandle? www, string listUrl, string localdata)
+    private void OnServerList(LoadHandle www, string listUrl, string listTemporary, string localdata)
     {
-        fetchingList = false;
-        var error = www is null ? "timed out" : www.Error;
+        string? serverdata = null;
+        var error = www.Error;
+        if (error is null)
+        {
+            try
+            {
+                serverdata = File.ReadAllText(listTemporary);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error = e.Message;
+            }
+        }
+
+        DeleteQuietly(listTemporary);
         if (error is not null)
         {
             Platform.Log.Warning("Data update: the server list could not be fetched (" + error + "): " + UrlForLog.Redact(listUrl));
@@ -293,7 +392,6 @@ public class UpdataDataManger : Singleton<UpdataDataManger>
             return;
         }
 
-        var serverdata = www!.Text;
         CheckUpdataFile(serverdata, localdata);
         if (string.IsNullOrEmpty(serverdata))
         {
@@ -301,15 +399,10 @@ public class UpdataDataManger : Singleton<UpdataDataManger>
         }
     }
 
-    private void OnFileLoaded(LoadHandle? www, object? param)
+    private void OnFileLoaded(Download download, LoadHandle www)
     {
-        var url = www?.Url ?? param as string ?? string.Empty;
-        if (!downloads.Remove(url, out var download))
-        {
-            return;
-        }
-
         var reason = Install(download, www);
+        DeleteQuietly(download.Temporary);
         if (reason is null)
         {
             installedCount++;
@@ -317,31 +410,26 @@ public class UpdataDataManger : Singleton<UpdataDataManger>
         }
         else
         {
-            failedCount++;
-            failures[download.Name] = reason;
-            Platform.Log.Warning("Data update: " + download.Name + " was not installed (" + reason + "); the old file and the stored list are kept");
-        }
-
-        if (downloads.Count == 0)
-        {
-            UpdataDataOK();
+            Failed(download, reason);
         }
     }
 
-    // Installs a downloaded file; the reason it was not installed, or none.
-    private string? Install(Download download, LoadHandle? www)
+    private void Failed(Download download, string reason)
     {
-        if (www is null)
+        failedCount++;
+        failures[download.Name] = reason;
+        Platform.Log.Warning("Data update: " + download.Name + " was not installed (" + reason + "); the old file and the stored list are kept");
+    }
+
+    // Installs a downloaded file; the reason it was not installed, or none.
+    private string? Install(Download download, LoadHandle www)
+    {
+        if (www.Error is { } error)
         {
-            return "the download timed out";
+            return www.TimedOut ? "the download timed out: " + error : "the download failed: " + error;
         }
 
-        if (www.Error is { } error || www.Bytes is not { } bytes)
-        {
-            return "the download failed: " + (www.Error ?? "no bytes");
-        }
-
-        var actual = Convert.ToHexStringLower(MD5.HashData(bytes));
+        var actual = www.SavedMd5 ?? string.Empty;
         if (!string.Equals(actual, download.Checksum, StringComparison.OrdinalIgnoreCase))
         {
             return "its checksum is " + actual + ", the list says " + download.Checksum;
@@ -350,7 +438,7 @@ public class UpdataDataManger : Singleton<UpdataDataManger>
         var path = FilePath.GetDataFilePath(localres + download.Name, false);
         try
         {
-            FileUtils.SaveFileByteArray(path, bytes);
+            AtomicFile.Replace(download.Temporary, path);
 
             // Recorded only once the file is in place: a list that cannot be written leaves the file to be fetched again.
             saveLocalVersion(download.Name, download.Checksum);
@@ -360,9 +448,48 @@ public class UpdataDataManger : Singleton<UpdataDataManger>
             return "it could not be written: " + e.Message;
         }
 
-        Platform.Log.Info("Data update: installed " + download.Name + " (" + bytes.Length + " bytes)");
+        Platform.Log.Info("Data update: installed " + download.Name + " (" + www.SavedLength + " bytes)");
         return null;
     }
 
-    private sealed record Download(string Name, string Checksum);
+    // Temporaries of downloads and list writes that a stopped program left under the update's folder; once a run.
+    private void RemoveStaleTemporaries()
+    {
+        if (temporariesSwept)
+        {
+            return;
+        }
+
+        temporariesSwept = true;
+        var folder = Path.GetDirectoryName(StoredListPath())!;
+        if (!Directory.Exists(folder))
+        {
+            return;
+        }
+
+        var removed = AtomicFile.RemoveStaleTemporariesUnder(folder);
+        if (removed.Count > 0)
+        {
+            Platform.Log.Info("Data update: removed " + removed.Count + " temporary files a stopped install left");
+        }
+    }
+
+    private static void DeleteQuietly(string path)
+    {
+        if (path.Length == 0)
+        {
+            return;
+        }
+
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Removed with the other temporaries at the next start.
+        }
+    }
+
+    private sealed record Download(string Name, string Checksum, string Temporary);
 }

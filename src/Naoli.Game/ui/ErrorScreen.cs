@@ -35,6 +35,7 @@ public sealed class ErrorScreen : Component
         "游戏无法启动",
         "找不到游戏文件：\n{0}",
         "游戏文件已损坏，无法读取：\n{0}",
+        "游戏文件不完整，缺少 {1}：\n{0}",
         "文件位置：",
         "详细原因已写入日志文件：",
         "请重新安装游戏。\n按 Esc 键或关闭窗口即可退出。");
@@ -43,6 +44,7 @@ public sealed class ErrorScreen : Component
         "The game cannot start",
         "A game file is missing:\n{0}",
         "A game file is damaged and cannot be read:\n{0}",
+        "A game file is incomplete, it lacks {1}:\n{0}",
         "File: ",
         "The details are in the log file:",
         "Please install the game again.\nPress Esc or close the window to quit.");
@@ -103,7 +105,7 @@ public sealed class ErrorScreen : Component
             return new[]
             {
                 wording.Heading,
-                string.Format(CultureInfo.InvariantCulture, failure.FileMissing ? wording.Missing : wording.Damaged, file),
+                string.Format(CultureInfo.InvariantCulture, failure.MissingObject is not null ? wording.Incomplete : failure.FileMissing ? wording.Missing : wording.Damaged, file, failure.MissingObject),
                 wording.FileCaption + failure.FilePath,
                 wording.LogCaption,
                 host.Folders.LogFile,
@@ -298,5 +300,5 @@ public sealed class ErrorScreen : Component
 
     private sealed record CrashWording(string Heading, string Message, string LogCaption, string Advice);
 
-    private sealed record Wording(string Heading, string Missing, string Damaged, string FileCaption, string LogCaption, string Advice);
+    private sealed record Wording(string Heading, string Missing, string Damaged, string Incomplete, string FileCaption, string LogCaption, string Advice);
 }

@@ -91,6 +91,60 @@ public class LogTests
         Assert.Contains(lines, l => l.Contains(nameof(A_text_sink_writes_the_local_time_the_level_the_text_and_an_exception_s_stack)));
     }
 
+    [Theory]
+    [InlineData(1, new string[0])]
+    [InlineData(2, new[] { "lock held (repeated 1 more times, 2 in all)" })]
+    [InlineData(9, new[] { "lock held (repeated 8 more times, 9 in all)" })]
+    [InlineData(10, new[] { "lock held (repeated 9 more times, 10 in all)" })]
+    [InlineData(1234, new[] { "lock held (repeated 9 more times, 10 in all)", "lock held (repeated 90 more times, 100 in all)", "lock held (repeated 900 more times, 1000 in all)", "lock held (repeated 234 more times, 1234 in all)" })]
+    public void A_warning_repeated_in_a_row_is_written_once_and_then_counted_at_each_power_of_ten_and_before_the_next_entry(int times, string[] counts)
+    {
+        var log = new Log();
+        var sink = new LogCapture();
+        var all = new LogCapture();
+        log.AddSink(new RepeatCountingSink(sink));
+        log.AddSink(all);
+
+        for (var i = 0; i < times; i++)
+        {
+            log.Warning("lock held");
+        }
+
+        log.Info("next");
+
+        Assert.Equal(new[] { "lock held" }.Concat(counts).Append("next"), sink.Entries.Select(e => e.Message));
+        Assert.Equal(times + 1, all.Entries.Count);
+    }
+
+    [Fact]
+    public void Only_warnings_and_worse_repeated_in_a_row_are_counted_and_closing_writes_what_is_left()
+    {
+        var log = new Log();
+        var sink = new LogCapture();
+        var counting = new RepeatCountingSink(sink);
+        log.AddSink(counting);
+
+        log.Info("tick");
+        log.Info("tick");
+        log.Warning("same");
+        log.Error("same");
+        log.Error("same");
+        log.Warning("same");
+        log.Error("same");
+        log.Error("same");
+        log.Error("same");
+        counting.Dispose();
+
+        Assert.Equal(
+            new[]
+            {
+                (LogLevel.Info, "tick"), (LogLevel.Info, "tick"), (LogLevel.Warning, "same"), (LogLevel.Error, "same"),
+                (LogLevel.Error, "same (repeated 1 more times, 2 in all)"), (LogLevel.Warning, "same"), (LogLevel.Error, "same"),
+                (LogLevel.Error, "same (repeated 2 more times, 3 in all)"),
+            },
+            sink.Entries.Select(e => (e.Level, e.Message)));
+    }
+
     /// <summary>A sink that is not thread-safe on its own, so lost or torn writes would show.</summary>
     private sealed class ListSink : ILogSink
     {

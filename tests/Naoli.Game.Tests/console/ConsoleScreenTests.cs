@@ -142,7 +142,7 @@ public class ConsoleScreenTests
         Assert.Equal(1, Holding(LoginUI.StartPlaySoundName));
         var id = LoginUI.Instance.boosStartSound;
         Assert.Equal(LoginUI.StartPlaySoundName, AudioTools.GetSoundPlayerByID(id)!.name);
-        Assert.Contains("play sound id=" + id.ToString(CultureInfo.InvariantCulture), host.Capture.Messages(LogLevel.Info));
+        Assert.Contains("play sound id=" + id.ToString(CultureInfo.InvariantCulture), host.Capture.Messages(LogLevel.Error));
     }
 
     [Fact]

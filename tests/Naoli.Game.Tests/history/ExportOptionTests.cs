@@ -61,5 +61,75 @@ public sealed class ExportOptionTests : IDisposable
         Assert.False(File.Exists(csv));
     }
 
+    [Theory]
+    [InlineData("a newer schema", 6)]
+    [InlineData("one row it cannot parse", 0)]
+    [InlineData("the history as the target", 6)]
+    [InlineData("the save file as the target", 6)]
+    [InlineData("a folder in place of the history", 6)]
+    [InlineData("a data folder that is a file", 6)]
+    public void The_option_exits_with_6_where_it_cannot_export_and_never_overwrites_the_players_files(string kind, int exitCode)
+    {
+        var data = Path.Combine(folder, "data");
+        var history = TrainingHistory.PathIn(data);
+        var save = Path.Combine(data, "android", "gamedata");
+        var csv = Path.Combine(folder, "out.csv");
+        if (kind is "a folder in place of the history" or "a data folder that is a file")
+        {
+            if (kind == "a data folder that is a file")
+            {
+                File.WriteAllText(data, "a file");
+            }
+            else
+            {
+                Directory.CreateDirectory(history);
+            }
+        }
+        else
+        {
+            var store = new HistoryStore(history, new Log(), new ManualWallClock(new DateTime(2026, 5, 1, 10, 0, 0, DateTimeKind.Utc)));
+            store.Add(new PuzzleSession(1, 2, 2, true));
+            store.Add(new PuzzleSession(2, 2, 2, true));
+            File.WriteAllText(save, "the save");
+            using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={history};Pooling=False");
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = kind switch
+            {
+                "a newer schema" => $"PRAGMA user_version = {HistorySchema.Current + 1}",
+                "one row it cannot parse" => "UPDATE sessions SET finished_utc = '2026-05-01T10:00:00.000Z' WHERE id = 1",
+                _ => "SELECT 1",
+            };
+            command.ExecuteNonQuery();
+            csv = kind switch
+            {
+                "the history as the target" => history,
+                "the save file as the target" => save,
+                _ => csv,
+            };
+        }
+
+        // SQLite's side files of a reader (its shared-memory index and an empty log) are not the player's files.
+        Dictionary<string, byte[]> Files() => Directory.Exists(data)
+            ? Directory.GetFiles(data, "*", SearchOption.AllDirectories).Where(f => !f.EndsWith("-shm", StringComparison.Ordinal) && !f.EndsWith("-wal", StringComparison.Ordinal)).ToDictionary(f => f, File.ReadAllBytes)
+            : new();
+        var before = Files();
+
+        var run = NaoliProcess.Run(["--data-dir", data, "--export-history", csv], Timeout);
+
+        Assert.True(run.ExitCode == exitCode, run.ToString());
+        Assert.Equal(before, Files());
+        if (exitCode == 0)
+        {
+            Assert.Contains($"Wrote 1 sessions of {history} to {csv}.", run.Output);
+            Assert.Contains("1 sessions were skipped because a row of theirs cannot be read: 1 (its time reads", run.Error);
+        }
+        else
+        {
+            Assert.Contains($"The training history {history} could not be written to {csv}:", run.Error);
+            Assert.DoesNotContain("Wrote 0 sessions", run.Output);
+        }
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 }

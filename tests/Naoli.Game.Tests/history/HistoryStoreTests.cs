@@ -130,7 +130,7 @@ public sealed class HistoryStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_database_another_program_holds_locked_is_moved_aside_and_the_session_is_written_to_a_new_one()
+    public void A_database_another_program_holds_locked_is_waited_out_and_the_session_is_written_once_the_lock_goes()
     {
         var store = new HistoryStore(DbPath, log, clock);
         store.Add(new PuzzleSession(0, 3, 3, true));
@@ -142,10 +142,14 @@ public sealed class HistoryStoreTests : IDisposable
             command.ExecuteNonQuery();
         }
 
-        Assert.True(store.Add(new PuzzleSession(1, 4, 4, true)));
+        Assert.False(store.Add(new PuzzleSession(1, 4, 4, true)));
+        Assert.Equal(1, store.PendingCount);
+        Assert.Contains("is held by another program (SQLite error 5", Assert.Single(capture.Messages(LogLevel.Warning)));
 
-        Assert.Equal(new PuzzleSession(1, 4, 4, true), Assert.Single(store.All()).Details);
-        Assert.Contains("SQLite error 5", Assert.Single(capture.Messages(LogLevel.Warning)));
+        other.Close();
+        Assert.True(store.Add(new PuzzleSession(2, 4, 4, true)));
+        Assert.Equal([0, 1, 2], store.All().Select(s => ((PuzzleSession)s.Details).Board));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(DbPath)!, HistoryStore.FileName + ".corrupt-*"));
     }
 
     [Fact]
@@ -196,7 +200,7 @@ public sealed class HistoryStoreTests : IDisposable
         store.Add(new ConsoleSession("Tetris, \"the\" classic\r\nsecond line", 10, 1, 1, 0));
         var file = Path.Combine(folder, "out", "history.csv");
 
-        Assert.Equal(6, HistoryExport.WriteFile(store, file));
+        Assert.Equal(6, HistoryExport.WriteFile(store, file, Path.Combine(folder, "data")));
 
         var bytes = File.ReadAllBytes(file);
         Assert.NotEqual(0xEF, bytes[0]);

@@ -122,12 +122,36 @@ public class ProgressUITests
         using var host = AtScreen(data => Seed(data, (-2, new PuzzleSession(1, 5, 4, true)), (0, new ConsoleSession("Snake", 90, 1, 2, 12))));
 
         host.Tap(Screen + "/export");
+        host.StepFrames(1);
 
         var file = Assert.Single(Directory.GetFiles(Path.Combine(host.Folders.PersistentData, ProgressUI.ExportFolder)));
         Assert.Equal("history-20260101-160000.csv", Path.GetFileName(file));
         Assert.Equal("已导出 2 条记录: " + file, host.Text(Screen + "/note"));
         using var reader = CsvReader.Create(File.OpenRead(file));
         Assert.Equal(["Puzzle", "Console"], reader.GetRecords<HistoryCsvRow>().Select(r => r.kind));
+    }
+
+    [Fact]
+    public void While_the_export_runs_on_the_worker_the_screen_says_so_and_the_frames_go_on()
+    {
+        using var host = AtScreen(data => Seed(data, (0, new PuzzleSession(1, 5, 4, true))));
+        host.WaitForBackgroundWork = false;
+        using var held = new ManualResetEventSlim(false);
+        host.Background.Enqueue(() => held.Wait(TimeSpan.FromSeconds(30)));
+
+        host.Tap(Screen + "/export");
+        host.StepFrames(10);
+
+        Assert.Equal(ProgressUI.ExportingText, host.Text(Screen + "/note"));
+        Assert.True(ProgressUI.Instance.Exporting);
+        host.Tap(Screen + "/export");
+        held.Set();
+        Assert.True(host.Background.WaitUntilIdle(TimeSpan.FromSeconds(30)));
+        host.StepFrames(1);
+
+        var file = Assert.Single(Directory.GetFiles(Path.Combine(host.Folders.PersistentData, ProgressUI.ExportFolder)));
+        Assert.Equal("已导出 1 条记录: " + file, host.Text(Screen + "/note"));
+        Assert.False(ProgressUI.Instance.Exporting);
     }
 
     [Theory]

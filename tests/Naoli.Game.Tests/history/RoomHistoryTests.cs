@@ -179,11 +179,43 @@ public class RoomHistoryTests
         Assert.Equal(ProgressUI.EmptyText, host.Text(PanelSteps.UIParent + "/ProgressUI/chart/empty"));
 
         TrainingHistory.RecordConsoleGame("Snake", 30, 1, 1, 5);
+        host.StepSeconds(0.5);
 
         Assert.Equal(new ConsoleSession("Snake", 30, 1, 1, 5), Assert.Single(TrainingHistory.Store.All()).Details);
         var kept = Assert.Single(Directory.GetFiles(Path.Combine(host.Folders.PersistentData, "android"), HistoryStore.FileName + ".corrupt-*"));
         Assert.Equal("a history that was cut off half way through its first pa", File.ReadAllText(kept));
         Assert.Contains(host.Capture.Messages(Naoli.Engine.Logging.LogLevel.Warning), m => m.StartsWith("Training history ", StringComparison.Ordinal) && m.EndsWith($"it was moved to {kept} and a new history is started.", StringComparison.Ordinal));
+        Assert.Equal($"训练记录文件无法使用，已移到 {Path.GetFileName(kept)}，新的训练记录已开始。", host.Text(PanelSteps.UIParent + "/MessageBoxUI/infoLabel"));
+    }
+
+    [Fact]
+    public void A_session_finished_while_another_program_holds_the_history_never_holds_up_a_frame_and_is_written_once_the_lock_goes()
+    {
+        using var host = AtMenu();
+        TrainingHistory.RecordConsoleGame("Snake", 1, 1, 1, 1);
+        host.StepFrames(1);
+        using var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={TrainingHistory.Store.Path};Pooling=False");
+        other.Open();
+        using (var command = other.CreateCommand())
+        {
+            command.CommandText = "PRAGMA locking_mode = EXCLUSIVE; BEGIN EXCLUSIVE; INSERT INTO sessions (kind, finished_utc, local_day) VALUES ('Puzzle', 'x', 'y');";
+            command.ExecuteNonQuery();
+        }
+
+        host.WaitForBackgroundWork = false;
+        TrainingHistory.RecordConsoleGame("Tetris", 2, 1, 1, 0);
+        host.StepFrames(5);
+
+        // The write waits for the lock on the worker while the frames run.
+        Assert.Equal(1, host.Background.Pending);
+        Assert.True(host.Background.WaitUntilIdle(TimeSpan.FromSeconds(30)));
+        Assert.Equal(1, TrainingHistory.Store.PendingCount);
+        other.Close();
+        TrainingHistory.RecordConsoleGame("Cross", 3, 1, 1, 0);
+        Assert.True(host.Background.WaitUntilIdle(TimeSpan.FromSeconds(30)));
+
+        Assert.Equal(["Snake", "Tetris", "Cross"], TrainingHistory.Store.All().Select(s => ((ConsoleSession)s.Details).Game));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(TrainingHistory.Store.Path)!, HistoryStore.FileName + ".corrupt-*"));
     }
 
     [Fact]
@@ -192,6 +224,7 @@ public class RoomHistoryTests
         using var host = AtMenu();
 
         TrainingHistory.RecordConsoleGame("Tetris", 2400, 4, 6, 0);
+        host.StepFrames(1);
 
         var stored = Assert.Single(TrainingHistory.Store.All());
         Assert.Equal(new ConsoleSession("Tetris", 2400, 4, 6, 0), stored.Details);

@@ -193,17 +193,10 @@ public class DataUpdateTests
             },
         });
         var update = UpdataDataManger.Instance;
+        update.DownloadTimeout = TimeSpan.FromMilliseconds(300);
 
         update.StartCheckDataUpdate(server.Url);
-        if (damage == "no answer")
-        {
-            Transfers.StepUntil(run.Host, () => HttpService.Singleton.DownloadList.ContainsKey(server.Url + Table), "the file to be asked for");
-            run.Host.StepSeconds(31);
-        }
-        else
-        {
-            Transfers.StepUntil(run.Host, () => update.ChecksEnded == 1, "the update to end");
-        }
+        Transfers.StepUntil(run.Host, () => update.ChecksEnded == 1, "the update to end");
 
         Assert.Equal(1, update.ChecksEnded);
         Assert.Equal((0, 1), (update.InstalledCount, update.FailedCount));
@@ -230,7 +223,7 @@ public class DataUpdateTests
         var update = UpdataDataManger.Instance;
 
         update.StartCheckDataUpdate(address);
-        Transfers.StepUntil(run.Host, () => update.ChecksEnded == 1, "the check to end");
+        Transfers.StepUntil(run.Host, () => update.ChecksEnded == 1 && run.Host.Capture.Messages(LogLevel.Error).Count == 2, "the check and the version fetch to end");
 
         Assert.Contains(" httperror   url=" + UrlForLog.Redact(address), run.Host.Capture.Messages(LogLevel.Error));
         Assert.Contains(run.Host.Capture.Messages(LogLevel.Error), line => line.StartsWith("checkErrorBack=", StringComparison.Ordinal));

@@ -14,6 +14,9 @@ public static class NaoliGame
     /// <summary>The scene that shows what the widgets can do, loaded instead of the boot scene to look at them.</summary>
     public const string GalleryScene = "Gallery";
 
+    /// <summary>The objects of the boot scene the game cannot run without: the root component's, the parent of every panel, and the audio root.</summary>
+    public static readonly IReadOnlyList<string> RequiredBootObjects = ["AppMain", "UIRoot_uipkg/Camera/UIParent", "AudioTools"];
+
     /// <summary>The scenes in build order; a scene's index in the loaded notification is its place here.</summary>
     public static readonly IReadOnlyList<string> SceneOrder = new[] { BootScene, "LoginScene", "MainScene", "BattleScene" };
 
@@ -60,7 +63,7 @@ public static class NaoliGame
         host.Scenes.BuildOrder.AddRange(SceneOrder);
         host.Scenes.LoadFailed -= ShowErrorScreen;
         host.Scenes.LoadFailed += ShowErrorScreen;
-        return host.Scenes.Load(scene);
+        return host.Scenes.Load(scene) && (scene != BootScene || HasRequiredObjects(host));
     }
 
     /// <summary>The panel that opens in place of the main menu once loading has finished, or none for the menu.</summary>
@@ -112,4 +115,24 @@ public static class NaoliGame
     }
 
     private static void ShowErrorScreen(SceneLoadFailure failure) => ErrorScreen.Show(Platform.Host, failure);
+
+    // A boot scene without one of its required objects would leave the window empty, or the game
+    // silent, for ever: the error screen names the first one missing instead.
+    private static bool HasRequiredObjects(GameHost host)
+    {
+        if (RequiredBootObjects.FirstOrDefault(path => host.Scene.Find(path) is null) is not { } missing)
+        {
+            return true;
+        }
+
+        var file = Path.Combine(host.Resources.Root, SceneLoader.SceneFolder, BootScene + SceneLoader.SceneExtension);
+        var reason = $"the object '{missing}' is missing";
+        host.Log.Error($"Scene '{BootScene}' cannot be used: {reason}");
+
+        // The game does not start on a scene it cannot run in; the error screen is all there is.
+        host.Scene.Find("AppMain")?.SetActive(false);
+        // The screen names the object itself; its path is in the log.
+        ErrorScreen.Show(host, new SceneLoadFailure(BootScene, file, false, reason, missing[(missing.LastIndexOf('/') + 1)..]));
+        return false;
+    }
 }

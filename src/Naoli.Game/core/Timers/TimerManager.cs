@@ -42,6 +42,9 @@ public sealed class TimerManager : Singleton<TimerManager>
     /// <summary>The pool the scheduler's timers come from.</summary>
     internal ObjectPool mEventPool { get; }
 
+    /// <summary>Whether <see cref="Init"/> has run, so that timers can be scheduled.</summary>
+    public bool IsReady => inited;
+
     /// <summary>Prepares the timer table and the timer pool; later calls do nothing. Always true.</summary>
     public bool Init()
     {

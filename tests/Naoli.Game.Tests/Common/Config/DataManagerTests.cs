@@ -104,6 +104,35 @@ public class DataManagerTests
         Assert.NotNull(data.GetItemConfig(1));
     }
 
+    [Theory]
+    [InlineData("HeroConfig_txtpkg", "ItemConfig_txtpkg")]
+    [InlineData("ItemConfig_txtpkg", "LanguageConfig_txtpkg")]
+    [InlineData("LanguageConfig_txtpkg", "QuestConfig_txtpkg")]
+    [InlineData("QuestConfig_txtpkg", "HeroConfig_txtpkg")]
+    public void Another_tables_file_in_place_of_a_table_is_an_error_that_names_it_and_leaves_it_unloaded(string table, string other)
+    {
+        using var host = FreshRun.Create();
+        var data = DataManager.Instance;
+
+        data.LoadTxt(table, _ => ShippedTables.Bytes(host, other));
+
+        var error = Assert.Single(host.Capture.Messages(LogLevel.Error));
+        Assert.StartsWith($"Load txt failed name={table} ", error);
+        Assert.True(error.Contains("(damaged, or another table's file)", StringComparison.Ordinal) || error.Contains("TProtocolException", StringComparison.Ordinal), error);
+        Assert.Equal(0, data.m_iLoadCount);
+    }
+
+    [Fact]
+    public void Bytes_after_a_whole_table_are_damage_too()
+    {
+        using var host = FreshRun.Create();
+
+        DataManager.Instance.LoadTxt("HeroConfig_txtpkg", n => ShippedTables.Bytes(host, n)!.Append((byte)0).ToArray());
+
+        Assert.StartsWith("Load txt failed name=HeroConfig_txtpkg InvalidDataException: ", Assert.Single(host.Capture.Messages(LogLevel.Error)));
+        Assert.Null(DataManager.Instance.GetHeroConfig(1));
+    }
+
     [Fact]
     public void A_damaged_table_leaves_the_running_game_going()
     {

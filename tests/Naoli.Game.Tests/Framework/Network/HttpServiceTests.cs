@@ -208,10 +208,14 @@ public class HttpServiceTests
 
     [Theory]
     [InlineData("http://example.com/a/b.txt", "http://example.com/a/b.txt")]
-    [InlineData("https://user:pa55@example.com:8443/list?key=abc&v=2#frag", "https://example.com:8443/list?key=***&v=***")]
-    [InlineData("http://example.com/x?flag", "http://example.com/x?flag=***")]
-    [InlineData("not a url?secret=1", "not a url?***")]
+    [InlineData("https://user:pa55@example.com:8443/list?key=abc&v=2#frag", "https://***@example.com:8443/list?key=***&v=***#frag")]
+    [InlineData("http://me@Example.COM", "http://***@Example.COM")]
+    [InlineData("http://example.com/x?flag", "http://example.com/x?flag")]
+    [InlineData("http://upd.example", "http://upd.example")]
+    [InlineData("HTTP://Upd.Example:80/Res/?k=v#top", "HTTP://Upd.Example:80/Res/?k=***#top")]
+    [InlineData("http://upd.example/a%20b/?=x&&t=", "http://upd.example/a%20b/?=***&&t=***")]
+    [InlineData("not a url?secret=1", "not a url?secret=***")]
     [InlineData("", "")]
-    public void Urls_reach_the_log_without_credentials_or_query_values(string url, string shown) =>
+    public void Urls_reach_the_log_as_given_without_credentials_or_query_values(string url, string shown) =>
         Assert.Equal(shown, UrlForLog.Redact(url));
 }

@@ -152,6 +152,27 @@ public class BrokenInstallTests
         Assert.True(host.QuitRequested);
     }
 
+    [Theory]
+    [InlineData("UIRoot_uipkg/Camera/UIParent")]
+    [InlineData("AppMain")]
+    [InlineData("AudioTools")]
+    public void A_boot_scene_without_an_object_the_game_needs_is_the_error_screen_that_names_it(string missing)
+    {
+        using var run = ResourceRun.Shipped(r => r.RemoveObject("Scenes/Boot.json", missing));
+        var host = run.Host;
+
+        Assert.False(NaoliGame.Boot(host));
+        host.StepFrames(30);
+
+        Assert.True(NaoliGame.HasFailed(host));
+        Assert.Equal(new[] { $"Scene 'Boot' cannot be used: the object '{missing}' is missing" }, host.Capture.Messages(LogLevel.Error));
+        Assert.Empty(host.Capture.Messages(LogLevel.Exception));
+        Assert.Equal($"游戏文件不完整，缺少 {missing.Split('/')[^1]}：Scenes/Boot.json", Unbroken(Text(host, "Message")));
+        Assert.Equal("文件位置：" + run.Resource("Scenes/Boot.json"), Unbroken(Text(host, "File")));
+        host.PressKey(Key.Escape);
+        Assert.True(host.QuitRequested);
+    }
+
     [Fact]
     public void A_later_failure_leaves_the_first_error_screen_as_it_was()
     {

@@ -3,6 +3,9 @@ namespace Naoli.Game;
 /// <summary>
 /// A database whose table is a list of rows with ids: the table of the last parse and the look-up of
 /// a row by id. A parse that fails leaves an empty table, so that look-ups never see half a table.
+/// A file counts as this table only when the table it parses to writes back to exactly its bytes:
+/// the compact protocol skips fields it does not know, so a damaged file, or another table's, would
+/// otherwise parse into rows with fields missing and no error.
 /// </summary>
 public abstract class ConfigDataBase<TTable, TRow> : AbstractDataBase
     where TTable : class, Thrift.Protocol.TBase, IConfigTable<TRow>, new()
@@ -21,6 +24,10 @@ public abstract class ConfigDataBase<TTable, TRow> : AbstractDataBase
         try
         {
             ThriftSerialize.DeSerialize(m_Data, bytes);
+            if (bytes is not null && !bytes.AsSpan().SequenceEqual(ThriftSerialize.Serialize(m_Data)))
+            {
+                throw new InvalidDataException($"the file is not a {typeof(TTable).Name}: it holds {bytes.Length} bytes that do not read back as the {Rows.Count} rows parsed from them (damaged, or another table's file)");
+            }
         }
         catch
         {
