@@ -46,6 +46,7 @@ var settings = new HostSettings
     StreamingAssetsDirectory = streaming,
     WallClock = new SystemWallClock(),
     Seed = options.Seed ?? Random.Shared.Next(),
+    SeedChosen = options.Seed is not null,
     CacheDirectory = Path.Combine(Path.GetTempPath(), "naoli-cache"),
     LogToStandardError = true,
     LogToFile = true,

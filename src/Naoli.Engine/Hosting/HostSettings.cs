@@ -27,6 +27,12 @@ public sealed class HostSettings
     /// <summary>Seed of the run's random generator.</summary>
     public int Seed { get; init; }
 
+    /// <summary>
+    /// Whether <see cref="Seed"/> was chosen for the run (<c>--seed</c>) rather than drawn; what otherwise
+    /// follows the date, such as the boards of the day's training, then follows the seed.
+    /// </summary>
+    public bool SeedChosen { get; init; }
+
     /// <summary>Whether log entries are echoed to standard error.</summary>
     public bool LogToStandardError { get; init; }
 

@@ -49,6 +49,14 @@ public static class HistorySchema
         """
         ALTER TABLE reaction_sessions ADD COLUMN sound_cue INTEGER NOT NULL DEFAULT 0;
         """,
+
+        // 4: the sessions played as steps of a day's training plan: the plan's day (a step finished
+        // after midnight still belongs to the day it was begun on), the step, and the plan's size.
+        """
+        CREATE TABLE plan_steps (session_id INTEGER PRIMARY KEY REFERENCES sessions(id) ON DELETE CASCADE,
+            plan_day TEXT NOT NULL, step INTEGER NOT NULL, plan_size INTEGER NOT NULL);
+        CREATE INDEX plan_steps_by_day ON plan_steps (plan_day, session_id);
+        """,
     ];
 
     // The columns each version's tables must have at least, so that another program's tables of the

@@ -18,7 +18,7 @@ namespace Naoli.Game;
 /// run. Reading opens the file read-only and skips, with one warning naming them, the sessions whose
 /// rows cannot be read. Safe to use from several threads; one operation runs at a time.
 /// </summary>
-public sealed class HistoryStore
+public sealed partial class HistoryStore
 {
     /// <summary>The history's file name, beside the save file.</summary>
     public const string FileName = "history.db";
@@ -477,7 +477,12 @@ public sealed class HistoryStore
             id = (long)command.ExecuteScalar()!;
         }
 
-        switch (session.Details)
+        if (session.Details is PlannedSession planned)
+        {
+            Insert(connection, transaction, "INSERT INTO plan_steps VALUES ($id, $0, $1, $2)", id, planned.PlanDay.ToString(DayFormat, CultureInfo.InvariantCulture), planned.Step, planned.PlanSize);
+        }
+
+        switch (PlannedSession.Unwrap(session.Details))
         {
             case MemorySession m:
                 Insert(connection, transaction, "INSERT INTO memory_sessions VALUES ($id, $0, $1, $2, $3, $4, $5)", id, m.Level, m.TimeSetting, m.Passed ? 1 : 0, m.TargetsFound, m.TargetsTotal, m.Seconds);

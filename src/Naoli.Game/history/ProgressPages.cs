@@ -74,19 +74,11 @@ public static class ProgressPages
         return new ProgressPage(title, series, labels, legend, calendar, Streak(days, today), list);
     }
 
-    /// <summary>The days trained in a row up to today, or up to yesterday while today has no session yet.</summary>
-    public static int Streak(IReadOnlySet<DateOnly> days, DateOnly today)
-    {
-        var day = days.Contains(today) ? today : today.AddDays(-1);
-        var streak = 0;
-        while (days.Contains(day))
-        {
-            streak++;
-            day = day.AddDays(-1);
-        }
-
-        return streak;
-    }
+    /// <summary>
+    /// The days trained in a row up to today (or up to yesterday while today has no session yet), by
+    /// the forgiving rule of <see cref="TrainingStreak"/>: a missed day a freeze covers keeps the streak.
+    /// </summary>
+    public static int Streak(IReadOnlySet<DateOnly> days, DateOnly today) => TrainingStreak.Of(days, today).Days;
 
     /// <summary>How a session reads in the list: its local time and what it came to.</summary>
     public static string Line(StoredSession session, TimeSpan localOffset)

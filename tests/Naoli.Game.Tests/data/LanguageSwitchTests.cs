@@ -78,11 +78,11 @@ public class LanguageSwitchTests
     [Fact]
     public void The_reaction_rooms_counts_and_the_progress_streak_are_written_from_their_rows()
     {
+        using var host = AtMenu();
         Assert.Equal("本次 {0} ms", Row(ResponseUI.ThisTimeTextId));
         Assert.Equal("次数: {0}/{1}", Row(ResponseUI.CountTextId));
         Assert.Equal("结果: {0} ms", Row(ResponseUI.ResultTextId));
 
-        using var host = AtMenu();
         Language.SetLanguage((int)LanguageType.en);
         Assert.Equal(("3 days in a row", "Tries: 2/10", "Result: 512 ms"), (ProgressPages.StreakText(3), Language.Format(ResponseUI.CountTextId, 2, 10), Language.Format(ResponseUI.ResultTextId, 512)));
     }

@@ -161,7 +161,11 @@ public class ProgressUITests
     [InlineData(new[] { -2 }, 0)]
     [InlineData(new[] { 0, -1, -2, -4 }, 3)]
     [InlineData(new[] { -1, -2, -3 }, 3)]
-    public void The_streak_counts_days_in_a_row_up_to_today_or_yesterday(int[] daysBack, int streak)
+    [InlineData(new[] { -2, -3, -4, -5, -6, -7, -8 }, 7)]
+    [InlineData(new[] { 0, -2, -3, -4, -5, -6, -7, -8 }, 8)]
+    [InlineData(new[] { 0, -2, -3, -4, -5, -6, -7 }, 1)]
+    [InlineData(new[] { 0, -3, -4, -5, -6, -7, -8, -9 }, 1)]
+    public void The_streak_counts_days_in_a_row_up_to_today_or_yesterday_and_a_week_in_a_row_covers_a_missed_day(int[] daysBack, int streak)
     {
         var today = new DateOnly(2026, 1, 1);
         Assert.Equal(streak, ProgressPages.Streak(daysBack.Select(d => today.AddDays(d)).ToHashSet(), today));
