@@ -5,10 +5,12 @@ using System.Text;
 namespace Naoli.Bench.Probe;
 
 /// <summary>
-/// Reports what the game's window costs the machine while it shows a still screen, an animated one
-/// and nothing (minimised): the process's CPU time over eight seconds as a share of one core, split
-/// into the thread that runs the window loop and all the others (GL rasteriser threads, the runtime's),
-/// and its resident memory; then when its first frame was painted, counted from the process's start.
+/// Reports what the game's window costs the machine on the main menu, the widget gallery, a still
+/// screen and minimised, beside two floors (bare raylib windows, one drawing every frame and one
+/// waiting for events): the process's CPU time over eight seconds as a share of one core, split into
+/// the thread that runs the window loop and all the others (GL rasteriser threads, the runtime's), as
+/// a ratio to each floor, and its resident memory; then how late the reaction room stamps presses sent
+/// a known time after green, and when the menu's first frame was painted, counted from the process's start.
 /// Each situation runs in a fresh child process of this executable without a sound device, so that
 /// neither an earlier situation nor a mixing thread is measured. Linux only: the figures are the
 /// kernel's, from /proc (CPU time as utime + stime of the process and of the loop's thread, in clock
@@ -31,7 +33,7 @@ public static class WindowCostProbe
     // loop raylib holds until the window shows again.
     private static readonly TimeSpan ExitLimit = TimeSpan.FromSeconds(5);
 
-    /// <summary>Runs the three situations one after another and prints a line for each; returns the process exit code.</summary>
+    /// <summary>Runs the situations one after another, floors first, and prints a line for each; returns the process exit code.</summary>
     public static int Run(TextWriter output)
     {
         if (!OperatingSystem.IsLinux())
