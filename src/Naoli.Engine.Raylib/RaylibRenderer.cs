@@ -148,11 +148,26 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
                 UnloadRenderTexture(old);
             }
 
-            picture = LoadRenderTexture(width, height);
+            picture = LoadPicture(width, height);
             kept = picture;
         }
 
         Copy(0, picture.Id, width, height);
+    }
+
+    // A framebuffer with a colour texture only: a copy needs no depth buffer, which raylib's render textures carry.
+    private static unsafe RenderTexture2D LoadPicture(int width, int height)
+    {
+        var framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(framebuffer);
+        var colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.DisableFramebuffer();
+        return new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Raylib_cs.Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
     }
 
     // Copies a whole picture from one framebuffer to another (0 is the window's), once everything batched has been drawn.
