@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Naoli.Engine.Logging;
 using Naoli.Engine.UI;
@@ -15,12 +16,21 @@ namespace Naoli.Engine.Raylib;
 /// through one path of textured quads with a colour per vertex, so tints and vertical gradients
 /// work for both; colours and textures are premultiplied by their alpha; clip rectangles become
 /// scissor rectangles. Nothing is drawn outside the design space: the bars around it show only the
-/// background, even where a widget reaches past the design's edge.
+/// background, even where a widget reaches past the design's edge. Each picture drawn is copied into
+/// a texture the size of the window and kept, so that a frame that changed only in a few places
+/// copies it back and repaints only those, each under its own scissor rectangle, with every command
+/// that reaches into it: the pixels are drawn in the window as a whole redraw would draw them.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed partial class RaylibRenderer : IRenderer, IDisposable
 {
     // raylib's own font is drawn a little smaller than the em, so that its glyphs fit the stand-in's half-em advances.
     private const float StandInGlyphEms = 0.8f;
+
+    // OpenGL's names of the framebuffers a copy reads from and draws into, of both, and of the colour buffer.
+    private const int ReadFramebuffer = 0x8CA8;
+    private const int DrawFramebuffer = 0x8CA9;
+    private const int AnyFramebuffer = 0x8D40;
+    private const int ColourBufferBit = 0x4000;
 
     // No clip at all, not even the design space's own: the state before the first command of a frame.
     private const int NoScissor = int.MinValue;
@@ -33,6 +43,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private int currentClip = NoScissor;
     private (string Path, Action<bool> Saved)? pendingCapture;
     private Raylib_cs.Texture2D? standInGlyphs;
+    private RenderTexture2D? kept;
+
+    // The window pixels of the rectangle being repainted, or none while the whole picture is painted.
+    private (int X0, int Y0, int X1, int Y1)? repainting;
 
     /// <summary>Creates the renderer for a design space of <paramref name="designSize"/>; it loads nothing until it draws.</summary>
     public RaylibRenderer((float Width, float Height) designSize, Log log)
@@ -51,6 +65,124 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <inheritdoc />
     public void Render(DrawList drawList)
     {
+        PrepareFrame(drawList);
+        BeginDrawing();
+
+        // The design space shows the same background as the bars around it.
+        ClearBackground(ToRaylib(drawList.Background));
+        Paint(drawList, null);
+        Keep();
+        Show();
+    }
+
+    /// <inheritdoc />
+    public void Repaint(DrawList drawList, IReadOnlyList<Rect> changed)
+    {
+        if (kept is not { } picture || picture.Texture.Width != GetScreenWidth() || picture.Texture.Height != GetScreenHeight())
+        {
+            Render(drawList);
+            return;
+        }
+
+        PrepareFrame(drawList);
+        BeginDrawing();
+
+        // The window's buffer may hold any earlier frame once it was shown: the kept picture goes back first.
+        Copy(picture.Id, 0, picture.Texture.Width, picture.Texture.Height);
+        if (changed.Count > 0 && letterbox.IsVisible)
+        {
+            foreach (var area in changed)
+            {
+                if (PixelsOf(area) is not { } pixels)
+                {
+                    continue;
+                }
+
+                // The scissor holds the clear as it holds every quad, so the rest of the picture stays.
+                repainting = pixels;
+                BeginScissorMode(pixels.X0, pixels.Y0, pixels.X1 - pixels.X0, pixels.Y1 - pixels.Y0);
+                ClearBackground(ToRaylib(drawList.Background));
+                EndScissorMode();
+
+                // Every command that reaches into the scissor's pixels is drawn again, not only those reaching into the area.
+                Paint(drawList, Rect.FromCorners(letterbox.ToDesign(new Vector2(pixels.X0, pixels.Y0)), letterbox.ToDesign(new Vector2(pixels.X1, pixels.Y1))));
+            }
+
+            repainting = null;
+            Keep();
+        }
+
+        Show();
+    }
+
+    /// <summary>Unloads every texture and font atlas; runs before the window closes.</summary>
+    public void Dispose()
+    {
+        textures.Dispose();
+        glyphs.Dispose();
+        if (standInGlyphs is { } standIn)
+        {
+            UnloadTexture(standIn);
+            standInGlyphs = null;
+        }
+
+        if (kept is { } picture)
+        {
+            UnloadRenderTexture(picture);
+            kept = null;
+        }
+    }
+
+    // Copies the window's picture into the kept one, pixel for pixel, making the kept one when the window's size changed.
+    private void Keep()
+    {
+        var (width, height) = (GetScreenWidth(), GetScreenHeight());
+        if (width <= 0 || height <= 0)
+        {
+            return;
+        }
+
+        if (kept is not { } picture || picture.Texture.Width != width || picture.Texture.Height != height)
+        {
+            if (kept is { } old)
+            {
+                UnloadRenderTexture(old);
+            }
+
+            picture = LoadPicture(width, height);
+            kept = picture;
+        }
+
+        Copy(0, picture.Id, width, height);
+    }
+
+    // A framebuffer with a colour texture only: a copy needs no depth buffer, which raylib's render textures carry.
+    private static unsafe RenderTexture2D LoadPicture(int width, int height)
+    {
+        var framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(framebuffer);
+        var colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.DisableFramebuffer();
+        return new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Raylib_cs.Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+    }
+
+    // Copies a whole picture from one framebuffer to another (0 is the window's), once everything batched has been drawn.
+    private static void Copy(uint from, uint to, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, from);
+        Rlgl.BindFramebuffer(DrawFramebuffer, to);
+        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColourBufferBit);
+        Rlgl.BindFramebuffer(AnyFramebuffer, 0);
+    }
+
+    private void PrepareFrame(DrawList drawList)
+    {
         letterbox = Letterbox.Fit((GetScreenWidth(), GetScreenHeight()), designSize);
         density = PixelDensity();
 
@@ -60,16 +192,22 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             RequestGlyphs(drawList);
             glyphs.RebuildStale();
         }
+    }
 
-        BeginDrawing();
-
-        // The design space shows the same background as the bars around it.
-        ClearBackground(ToRaylib(drawList.Background));
+    // Draws the commands into the picture, only those that reach into the area being repainted when there is one.
+    private void Paint(DrawList drawList, Rect? area)
+    {
         BeginBlendMode(BlendMode.AlphaPremultiply);
         if (letterbox.IsVisible)
         {
-            foreach (var command in drawList.Commands)
+            var commands = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(drawList.Commands);
+            foreach (ref readonly var command in commands)
             {
+                if (area is { } within && ChangedAreas.Bounds(drawList, command).Intersect(within).IsEmpty)
+                {
+                    continue;
+                }
+
                 SetClip(command.Clip, drawList);
                 if (command.Kind == DrawKind.Quad)
                 {
@@ -86,6 +224,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         EndBlendMode();
+    }
+
+    private void Show()
+    {
         if (pendingCapture is { } capture)
         {
             pendingCapture = null;
@@ -95,16 +237,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         EndDrawing();
     }
 
-    /// <summary>Unloads every texture and font atlas; runs before the window closes.</summary>
-    public void Dispose()
+    // The window pixels a rectangle of design space covers, widened by a pixel, within the design space; none when that is empty.
+    private (int X0, int Y0, int X1, int Y1)? PixelsOf(Rect area)
     {
-        textures.Dispose();
-        glyphs.Dispose();
-        if (standInGlyphs is { } standIn)
-        {
-            UnloadTexture(standIn);
-            standInGlyphs = null;
-        }
+        var (left, top, width, height) = letterbox.ToWindow(area);
+        var bounds = letterbox.Area;
+        var x0 = Math.Max((int)MathF.Floor(left) - 1, (int)MathF.Round(bounds.Left));
+        var y0 = Math.Max((int)MathF.Floor(top) - 1, (int)MathF.Round(bounds.Top));
+        var x1 = Math.Min((int)MathF.Ceiling(left + width) + 1, (int)MathF.Round(bounds.Left + bounds.Width));
+        var y1 = Math.Min((int)MathF.Ceiling(top + height) + 1, (int)MathF.Round(bounds.Top + bounds.Height));
+        return x1 > x0 && y1 > y0 ? (x0, y0, x1, y1) : null;
     }
 
     private static bool Capture(string path)
@@ -153,6 +295,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var y0 = (int)MathF.Round(MathF.Max(top, area.Top));
         var x1 = (int)MathF.Round(MathF.Min(left + width, area.Left + area.Width));
         var y1 = (int)MathF.Round(MathF.Min(top + height, area.Top + area.Height));
+        if (repainting is { } repaint)
+        {
+            (x0, y0, x1, y1) = (Math.Max(x0, repaint.X0), Math.Max(y0, repaint.Y0), Math.Min(x1, repaint.X1), Math.Min(y1, repaint.Y1));
+        }
+
         BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
@@ -340,4 +487,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     private static byte Byte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
+
+    // Raylib-cs binds rlgl's copy between framebuffers without its arguments. Raylib passes them on to
+    // OpenGL as they are: corners, not sizes, which is the same for copies from the origin.
+    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int fromX0, int fromY0, int fromX1, int fromY1, int toX0, int toY0, int toX1, int toY1, int buffers);
 }

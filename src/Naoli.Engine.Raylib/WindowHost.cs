@@ -21,8 +21,9 @@ namespace Naoli.Engine.Raylib;
 /// </summary>
 public sealed partial class WindowHost : GameHost
 {
-    // Between frames the input is read this often, so that a click shorter than a frame (a quick
-    // tap on a touchpad) is still seen going down and up: raylib keeps no queue of mouse buttons.
+    // Without a way to wake the wait for window events (no X server to send the wake through), the
+    // input is read this often between frames, so that a click shorter than a frame (a quick tap on
+    // a touchpad) is still seen going down and up: raylib keeps no queue of mouse buttons.
     private const double InputSampleSeconds = 0.002;
 
     private readonly WindowOptions options;
@@ -35,6 +36,8 @@ public sealed partial class WindowHost : GameHost
     private (int Width, int Height) shownSize;
     private bool screenshotRequested;
     private bool drawnOnce;
+    private FrameWaker? waker;
+    private bool frameDrawn;
 
     /// <summary>Builds the host's services and opens the window; throws <see cref="DisplayUnavailableException"/> when no window can be opened.</summary>
     public WindowHost(HostSettings settings, WindowOptions options)
@@ -75,6 +78,7 @@ public sealed partial class WindowHost : GameHost
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
         var clock = Stopwatch.StartNew();
         var lastFrame = clock.Elapsed.TotalSeconds;
+        var frameDue = lastFrame;
         while (!QuitRequested && !WindowShouldClose())
         {
             if (input.TakeFullscreenToggle())
@@ -87,11 +91,12 @@ public sealed partial class WindowHost : GameHost
             input.Poll(Input);
             var now = clock.Elapsed.TotalSeconds;
             // A long frame is cut short by the frame clock, the one place that clamps a frame's time.
+            frameDrawn = false;
             Step((float)(now - lastFrame));
             lastFrame = now;
 
             // Drawing the frame ended with raylib reading the input once more; a skipped frame reads it here.
-            if (!redraw.LastFrameDrawn)
+            if (!frameDrawn)
             {
                 PollInputEvents();
             }
@@ -105,7 +110,8 @@ public sealed partial class WindowHost : GameHost
             input.Sample(letterbox, Timeline.Seconds);
             RequestScreenshotWhenDue();
             RememberPlaceWhenDue(now);
-            WaitForNextFrame(clock, lastFrame, letterbox);
+            frameDue = NextFrameDue(frameDue, clock.Elapsed.TotalSeconds);
+            WaitForNextFrame(clock, frameDue, letterbox);
         }
 
         RememberPlace();
@@ -117,6 +123,8 @@ public sealed partial class WindowHost : GameHost
     {
         if (disposing)
         {
+            waker?.Dispose();
+            waker = null;
             renderer.Dispose();
             if (windowOpen)
             {
@@ -132,8 +140,12 @@ public sealed partial class WindowHost : GameHost
     protected override bool Present(DrawList drawList)
     {
         redraw.Render(drawList);
-        return redraw.LastFrameDrawn;
+        frameDrawn = redraw.LastFrameDrawn;
+        return frameDrawn;
     }
+
+    /// <inheritdoc />
+    protected override bool ScreenShown => !minimised;
 
     /// <summary>Sound through raylib's device; silent outputs (and one warning) when no sound device can be opened.</summary>
     protected override IAudioDevice CreateAudioDevice() => RaylibAudioDevice.OpenOrSilent(Log);
@@ -187,33 +199,49 @@ public sealed partial class WindowHost : GameHost
         minimised = IsWindowMinimized();
         focused = IsWindowFocused();
         shownSize = (GetScreenWidth(), GetScreenHeight());
+        waker = FrameWaker.Open(Environment.ProcessId);
+        if (waker is null)
+        {
+            Log.Warning("The window cannot be woken at frame times: the input is read every 2 ms instead");
+        }
     }
 
-    // The host paces frames itself instead of raylib's frame limiter, reading the input in short
-    // steps while it waits; raylib would sleep through the whole gap and read the input only once.
-    private void WaitForNextFrame(Stopwatch clock, double frameStart, Letterbox letterbox)
+    // Frames are due on a fixed grid of the frame period, so that a wake a little late does not slow
+    // the frame rate; a loop that fell more than a frame behind starts the grid again from now.
+    private double NextFrameDue(double lastDue, double now)
     {
-        var frameSeconds = 1.0 / Math.Max(1, TargetFrameRate);
+        var next = lastDue + 1.0 / Math.Max(1, TargetFrameRate);
+        return next < now ? now : next;
+    }
+
+    // The host paces frames itself instead of raylib's frame limiter. Between frames it waits for
+    // window events, woken at the frame's deadline, and reads the input after every wake, so that
+    // each event is stamped when it arrived and a click shorter than a frame is seen going down and
+    // up. Without a waker it reads the input every 2 ms, sleeping in between.
+    private void WaitForNextFrame(Stopwatch clock, double frameDue, Letterbox letterbox)
+    {
+        var dueTimestamp = Stopwatch.GetTimestamp() + (long)((frameDue - clock.Elapsed.TotalSeconds) * Stopwatch.Frequency);
         while (!QuitRequested)
         {
-            var remaining = frameStart + frameSeconds - clock.Elapsed.TotalSeconds;
+            var remaining = frameDue - clock.Elapsed.TotalSeconds;
             if (remaining <= 0)
             {
                 return;
             }
 
-            // Nothing can click a minimised window, so there the thread sleeps out the frame in one go
-            // (raylib's wait spins through the end of each wait, which would cost more than the frame).
-            if (minimised)
+            if (waker is not null)
             {
-                Thread.Sleep(TimeSpan.FromSeconds(remaining));
+                waker.WakeAt(dueTimestamp);
+                EnableEventWaiting();
+                PollInputEvents();
+                DisableEventWaiting();
             }
             else
             {
-                WaitTime(Math.Min(remaining, InputSampleSeconds));
+                Thread.Sleep(TimeSpan.FromSeconds(Math.Min(remaining, InputSampleSeconds)));
+                PollInputEvents();
             }
 
-            PollInputEvents();
             input.Sample(letterbox, Timeline.Seconds);
         }
     }

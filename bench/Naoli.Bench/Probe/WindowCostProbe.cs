@@ -5,10 +5,12 @@ using System.Text;
 namespace Naoli.Bench.Probe;
 
 /// <summary>
-/// Reports what the game's window costs the machine while it shows a still screen, an animated one
-/// and nothing (minimised): the process's CPU time over eight seconds as a share of one core, split
-/// into the thread that runs the window loop and all the others (GL rasteriser threads, the runtime's),
-/// and its resident memory; then when its first frame was painted, counted from the process's start.
+/// Reports what the game's window costs the machine on the main menu, the widget gallery, a still
+/// screen and minimised, beside two floors (bare raylib windows, one drawing every frame and one
+/// waiting for events): the process's CPU time over eight seconds as a share of one core, split into
+/// the thread that runs the window loop and all the others (GL rasteriser threads, the runtime's), as
+/// a ratio to each floor, and its resident memory; then how late the reaction room stamps presses sent
+/// a known time after green, and when the menu's first frame was painted, counted from the process's start.
 /// Each situation runs in a fresh child process of this executable without a sound device, so that
 /// neither an earlier situation nor a mixing thread is measured. Linux only: the figures are the
 /// kernel's, from /proc (CPU time as utime + stime of the process and of the loop's thread, in clock
@@ -31,7 +33,7 @@ public static class WindowCostProbe
     // loop raylib holds until the window shows again.
     private static readonly TimeSpan ExitLimit = TimeSpan.FromSeconds(5);
 
-    /// <summary>Runs the three situations one after another and prints a line for each; returns the process exit code.</summary>
+    /// <summary>Runs the situations one after another, floors first, and prints a line for each; returns the process exit code.</summary>
     public static int Run(TextWriter output)
     {
         if (!OperatingSystem.IsLinux())
@@ -55,7 +57,8 @@ public static class WindowCostProbe
             };
 
             var exitCode = 0;
-            ChildRun? still = null;
+            ChildRun? menu = null;
+            var floors = new List<(string Name, double Share)>();
             foreach (var situation in Enum.GetValues<WindowSituation>())
             {
                 var run = ChildRun.Measure(situation, environment);
@@ -65,20 +68,25 @@ public static class WindowCostProbe
                     return 3;
                 }
 
-                output.WriteLine($"{Label(situation)}: {run.Describe()}");
+                output.WriteLine($"{Label(situation)}: {run.Describe(floors)}");
                 if (run.Failure is not null)
                 {
                     output.WriteLine(run.ErrorTail);
                     exitCode = 1;
                 }
 
-                if (situation == WindowSituation.Still)
+                if (situation is WindowSituation.DrawingFloor or WindowSituation.WaitingFloor && run.Share is { } share)
                 {
-                    still = run;
+                    floors.Add((situation == WindowSituation.DrawingFloor ? "drawing floor" : "waiting floor", share));
+                }
+
+                if (situation == WindowSituation.Menu)
+                {
+                    menu = run;
                 }
             }
 
-            if (still?.FirstFrame is { } first)
+            if (menu?.FirstFrame is { } first)
             {
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"first painted frame: {(first.AtMost ? "at most " : string.Empty)}{first.Seconds:F2} s after launch"));
@@ -100,9 +108,13 @@ public static class WindowCostProbe
 
     private static string Label(WindowSituation situation) => situation switch
     {
-        WindowSituation.Still => "still screen (the main menu after loading)",
-        WindowSituation.Animated => "animated screen (the widget gallery's tweens)",
-        _ => "minimised window (the main menu)",
+        WindowSituation.DrawingFloor => "floor: a bare window drawing every frame",
+        WindowSituation.WaitingFloor => "floor: a bare window waiting for events, woken 30 times a second, drawing twice a second",
+        WindowSituation.Menu => "main menu (the console's attract screen)",
+        WindowSituation.Gallery => "widget gallery (its tweens)",
+        WindowSituation.Still => "still screen (the training hub)",
+        WindowSituation.Minimised => "minimised window (the main menu)",
+        _ => "reaction room, pressed 200 ms after each green",
     };
 
     /// <summary>The first painted frame as a child reported it: seconds after its start, and whether that is only an upper bound.</summary>
@@ -136,6 +148,13 @@ public static class WindowCostProbe
 
         public (CpuReading Before, CpuReading After, long ResidentKilobytes)? Cost { get; private set; }
 
+        public IReadOnlyList<double>? StampErrors { get; private set; }
+
+        /// <summary>The process's CPU time over the measured span as a percentage of one core, once measured.</summary>
+        public double? Share => Cost is var (before, after, _)
+            ? (after.Process - before.Process).TotalSeconds / Stopwatch.GetElapsedTime(before.Timestamp, after.Timestamp).TotalSeconds * 100
+            : null;
+
         /// <summary>The last lines the child wrote to standard error (its log), for a failed run.</summary>
         public string ErrorTail
         {
@@ -164,7 +183,7 @@ public static class WindowCostProbe
             return run;
         }
 
-        public string Describe()
+        public string Describe(IReadOnlyList<(string Name, double Share)> floors)
         {
             if (Failure is { } failure)
             {
@@ -176,13 +195,22 @@ public static class WindowCostProbe
                 return "not measurable: the display server did not minimise the window";
             }
 
+            if (StampErrors is { Count: > 0 } stamps)
+            {
+                var mean = stamps.Average();
+                var deviation = Math.Sqrt(stamps.Sum(e => (e - mean) * (e - mean)) / stamps.Count);
+                return string.Create(CultureInfo.InvariantCulture,
+                    $"each press stamped {mean:+0.000;-0.000} ms after it was sent on average (sd {deviation:F3}, at most {stamps.Max():+0.000;-0.000} ms) over {stamps.Count} presses, {Cost?.ResidentKilobytes / 1024.0 ?? 0:F0} MiB resident");
+            }
+
             var (before, after, resident) = Cost!.Value;
             var seconds = Stopwatch.GetElapsedTime(before.Timestamp, after.Timestamp).TotalSeconds;
-            double Share(TimeSpan time) => time.TotalSeconds / seconds * 100;
-            var all = Share(after.Process - before.Process);
-            var loop = Share(after.LoopThread - before.LoopThread);
+            double Part(TimeSpan time) => time.TotalSeconds / seconds * 100;
+            var all = Part(after.Process - before.Process);
+            var loop = Part(after.LoopThread - before.LoopThread);
+            var ratios = string.Concat(floors.Select(f => string.Create(CultureInfo.InvariantCulture, $", {all / Math.Max(f.Share, 0.01):F1}× the {f.Name}")));
             return string.Create(CultureInfo.InvariantCulture,
-                $"{all:F1} % of one core (main thread {loop:F1} %, other threads {all - loop:F1} %), {resident / 1024.0:F0} MiB resident");
+                $"{all:F2} % of one core (main thread {loop:F2} %, other threads {all - loop:F2} %){ratios}, {resident / 1024.0:F0} MiB resident");
         }
 
         private void Follow(WindowSituation situation, string dataFolder, IReadOnlyDictionary<string, string> environment)
@@ -220,7 +248,7 @@ public static class WindowCostProbe
             child.BeginErrorReadLine();
             try
             {
-                Measure(child);
+                Measure(child, situation);
             }
             finally
             {
@@ -234,7 +262,7 @@ public static class WindowCostProbe
         }
 
         // Reads the child's reports until its situation has settled, then measures it.
-        private void Measure(Process child)
+        private void Measure(Process child, WindowSituation situation)
         {
             var limit = Stopwatch.StartNew();
             string? lastLine = null;
@@ -270,6 +298,12 @@ public static class WindowCostProbe
                     case WindowCostSituation.NotMinimisedReport:
                         NotMinimised = true;
                         return;
+                    case ReactionStamping.Report:
+                        StampErrors = words.Skip(1).Select(w => double.Parse(w, CultureInfo.InvariantCulture)).ToList();
+                        Cost = (default, default, ResidentKilobytes(child.Id));
+                        return;
+                    case WindowCostSituation.ReadyReport when situation == WindowSituation.Reaction:
+                        break;
                     case WindowCostSituation.ReadyReport:
                         var loopThread = int.Parse(words[1], CultureInfo.InvariantCulture);
                         Thread.Sleep(SettleAfterReady);

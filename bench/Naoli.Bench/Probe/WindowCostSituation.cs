@@ -37,6 +37,11 @@ public static class WindowCostSituation
     // How late the window host's wait for the next frame may end; a longer frame did not wait.
     private const double WaitOvershootSeconds = 0.005;
 
+    // The still screen: the training hub, opened in place of the menu.
+    private const string StillScreen = "RecordUI";
+    private const string StillPanel = "UIRoot_uipkg/Camera/UIParent/RecordUI";
+    private const string LoadingPanel = "UIRoot_uipkg/Camera/UIParent/LoadingUI";
+
     // A child whose parent never answers must still end.
     private const double LimitSeconds = 120;
 
@@ -46,13 +51,18 @@ public static class WindowCostSituation
     /// </summary>
     public static int Run(WindowSituation situation, string dataFolder, TextWriter output)
     {
+        if (situation is WindowSituation.DrawingFloor or WindowSituation.WaitingFloor)
+        {
+            return WindowCostFloor.Run(situation, output);
+        }
+
         try
         {
             var settings = ProbeSettings.For(dataFolder, logToStandardError: true);
 
             using var host = new WindowHost(settings, new WindowOptions());
-            var animated = situation == WindowSituation.Animated;
-            NaoliGame.Boot(host, animated ? NaoliGame.GalleryScene : NaoliGame.BootScene);
+            var animated = situation == WindowSituation.Gallery;
+            NaoliGame.Boot(host, animated ? NaoliGame.GalleryScene : NaoliGame.BootScene, situation == WindowSituation.Still ? StillScreen : null);
             var watcher = host.Scene.Find(animated ? "Gallery" : "AppMain")!.AddComponent<SituationWatcher>();
             watcher.Situation = situation;
             watcher.Output = output;
@@ -80,7 +90,7 @@ public static class WindowCostSituation
     }
 
     // The id of the calling thread as the kernel knows it, read from /proc/thread-self ("<pid>/task/<tid>").
-    private static string KernelThreadId() => Path.GetFileName(new FileInfo("/proc/thread-self").LinkTarget!);
+    internal static string KernelThreadId() => Path.GetFileName(new FileInfo("/proc/thread-self").LinkTarget!);
 
     // Runs on the window loop's thread, once per frame, from the first frame on.
     private sealed class SituationWatcher : Component
@@ -114,7 +124,12 @@ public static class WindowCostSituation
 
             if (!reached)
             {
-                reached = Situation == WindowSituation.Animated || MenuReadiness.TakesTaps(Host);
+                reached = Situation switch
+                {
+                    WindowSituation.Gallery => true,
+                    WindowSituation.Still => Host.Scene.Find(StillPanel) is { ActiveInHierarchy: true } && Host.Scene.Find(LoadingPanel) is null,
+                    _ => MenuReadiness.TakesTaps(Host),
+                };
                 if (reached)
                 {
                     sinceReached.Start();
@@ -132,6 +147,12 @@ public static class WindowCostSituation
             if (Situation == WindowSituation.Minimised)
             {
                 Minimise();
+                return;
+            }
+
+            if (Situation == WindowSituation.Reaction)
+            {
+                Object.AddComponent<ReactionStamping>().Output = Output;
                 return;
             }
 

@@ -203,6 +203,12 @@ public abstract class GameHost : IDisposable
     /// <summary>The screen (window) size in pixels.</summary>
     public abstract (int Width, int Height) ScreenSize { get; }
 
+    /// <summary>
+    /// Whether anything the frame draws can be seen: a minimised window shows nothing, so its frames
+    /// build no draw list and present nothing (the draw list keeps the last frame that was built).
+    /// </summary>
+    protected virtual bool ScreenShown => true;
+
     /// <summary>Set once the game asked to quit; the host ends its loop.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -220,8 +226,9 @@ public abstract class GameHost : IDisposable
     /// reacts to this frame's taps; pending Starts before Updates, so that nothing updates
     /// unstarted; delayed calls after the Updates that scheduled them; destruction at the end, so
     /// that an object destroyed during the frame is still found by name until the frame is over;
-    /// scene switches after that, on a tree that no longer changes under them; drawing last, and the
-    /// frame's time on the screen taken only once it is there, since that is the moment a player saw it.
+    /// scene switches after that, on a tree that no longer changes under them; drawing last (not at
+    /// all while nothing can be seen), and the frame's time on the screen taken only once it is
+    /// there, since that is the moment a player saw it.
     /// </summary>
     public void Step(float realSeconds)
     {
@@ -238,6 +245,11 @@ public abstract class GameHost : IDisposable
         if (InputDispatcher.Focus.KeyboardInUse)
         {
             InputDispatcher.Focus.Refresh();
+        }
+
+        if (!ScreenShown)
+        {
+            return;
         }
 
         drawOrder.Build(Scene, DrawList);

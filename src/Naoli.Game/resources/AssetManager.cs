@@ -187,7 +187,6 @@ public class AssetManager : Singleton<AssetManager>
                 info.UnloadAssetBundle();
                 m_mapLocalAssetLoadFinish.RemoveAt(i);
                 Platform.Host.Resources.UnloadUnused();
-                GC.Collect();
                 return;
             }
         }

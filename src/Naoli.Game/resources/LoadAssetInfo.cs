@@ -177,7 +177,6 @@ public class LoadAssetInfo : AssetInfoBase
 
         m_resObject = null;
         resources.UnloadUnused();
-        GC.Collect();
     }
 
     // A registration is stored only while its map is empty, so each map holds at most one entry.

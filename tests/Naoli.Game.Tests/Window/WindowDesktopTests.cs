@@ -34,8 +34,8 @@ public class WindowDesktopTests
             var point = Letterbox.Fit(WindowSize(window), (750f, 1334f)).ToWindow(layout.Button.Center);
 
             // The loading screen closes over the menu within a second; from then on the menu is still and
-            // the window skips drawing it. A press of 5 ms falls between two frames: only the reads of
-            // the input every 2 ms see it go down and up.
+            // the window skips drawing it. A press of 5 ms falls between two frames: the window, waiting
+            // for events between them, wakes for the press and again for the release.
             Xdotool.Run("sleep", "1.5", "mousemove", "--window", window, ((int)point.X).ToString(), ((int)point.Y).ToString(), "mousedown", "1", "sleep", "0.005", "mouseup", "1");
         });
 

@@ -239,6 +239,10 @@ public class ResourceManagerTests
         run.Host.StepSeconds(40);
         Assert.Null(AssetManager.Instance.GetLocalAssetFinsishInfo(Table));
         Assert.False(run.Host.Resources.IsPinned("ResTxt/" + Table));
+
+        // The unload forces no collection; once one has run, nothing holds the old text any more.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         run.Text(TablePath, "v2");
         manager.CreateResource(Table, null, null, null);
         run.Host.StepFrames();

@@ -7,7 +7,10 @@ namespace Naoli.Engine.UI.Drawing;
 /// something new: a draw list that differs from the last one drawn, or any frame after the window
 /// itself changed (resized, restored, refocused, switched to or from fullscreen), and at least one
 /// frame a second in any case, as a safety net for a picture the desktop lost. A minimised window
-/// draws nothing. A skipped frame costs one comparison of the lists and nothing else.
+/// draws nothing. A skipped frame costs one comparison of the lists and nothing else. A frame that
+/// differs from the last one drawn repaints only where it differs (see <see cref="ChangedAreas"/>);
+/// the first frame, and the first after the window changed, repaint everything, and the safety
+/// redraw shows the last picture again.
 /// </summary>
 public sealed class RedrawGate : IRenderer
 {
@@ -17,6 +20,7 @@ public sealed class RedrawGate : IRenderer
     private readonly IRenderer screen;
     private readonly FrameClock clock;
     private readonly DrawList lastDrawn = new();
+    private readonly List<Rect> changedAreas = new();
     private bool drawnOnce;
     private bool windowChanged;
     private bool minimised;
@@ -47,6 +51,9 @@ public sealed class RedrawGate : IRenderer
     /// <summary>Whether the last frame handed to <see cref="Render"/> was drawn (and the screen's buffers swapped).</summary>
     public bool LastFrameDrawn { get; private set; }
 
+    /// <summary>Where the last frame drawn was repainted: none when it was repainted everywhere.</summary>
+    public IReadOnlyList<Rect>? LastRepainted { get; private set; }
+
     /// <summary>
     /// Whether a frame is drawn: never while minimised; otherwise when its drawing changed, when the
     /// window changed since the last draw, or when <see cref="SafetyRedrawSeconds"/> have passed since it.
@@ -68,7 +75,22 @@ public sealed class RedrawGate : IRenderer
             return;
         }
 
-        screen.Render(drawList);
+        if (!drawnOnce || windowChanged || (changed && !ChangedAreas.Find(lastDrawn, drawList, changedAreas)))
+        {
+            LastRepainted = null;
+            screen.Render(drawList);
+        }
+        else
+        {
+            if (!changed)
+            {
+                changedAreas.Clear();
+            }
+
+            LastRepainted = changedAreas;
+            screen.Repaint(drawList, changedAreas);
+        }
+
         if (changed)
         {
             lastDrawn.CopyFrom(drawList);

@@ -1,0 +1,208 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Naoli.Engine.Raylib;
+
+/// <summary>
+/// Wakes the window loop at a deadline while it waits for window events: raylib can wait for events
+/// but not with a time-out, so a thread of this class sends the window an empty message on its own
+/// connection to the X server when the deadline comes, and raylib's wait returns. The window is
+/// found by this process's id (which the window library stores on the windows it makes); every window
+/// of the process is sent the message, so that a frame a window manager put around it changes nothing.
+/// </summary>
+internal sealed partial class FrameWaker : IDisposable
+{
+    private const string X11Library = "libX11.so.6";
+
+    // An X event is 24 longs; a client message of format 32 carries five of them.
+    private const int EventBytes = 24 * 8;
+    private const int ClientMessage = 33;
+
+    private readonly IntPtr display;
+    private readonly nuint[] windows;
+    private readonly nuint messageType;
+    private readonly Thread thread;
+    private readonly object gate = new();
+    private long deadline = long.MaxValue;
+    private bool stopping;
+
+    private FrameWaker(IntPtr display, nuint[] windows, nuint messageType)
+    {
+        this.display = display;
+        this.windows = windows;
+        this.messageType = messageType;
+        thread = new Thread(Run) { IsBackground = true, Name = "frame waker" };
+        thread.Start();
+    }
+
+    /// <summary>
+    /// Connects to the X server and finds the windows of process <paramref name="processId"/>;
+    /// none when there is no X server, no X client library, or no such window (the loop then polls).
+    /// </summary>
+    public static FrameWaker? Open(int processId)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return null;
+        }
+
+        IntPtr display;
+        try
+        {
+            display = XOpenDisplay(null);
+        }
+        catch (DllNotFoundException)
+        {
+            return null;
+        }
+
+        if (display == IntPtr.Zero)
+        {
+            return null;
+        }
+
+        var pidAtom = XInternAtom(display, "_NET_WM_PID", 1);
+        var found = new List<nuint>();
+        if (pidAtom != 0)
+        {
+            FindWindows(display, XDefaultRootWindow(display), pidAtom, processId, found);
+        }
+
+        if (found.Count == 0)
+        {
+            XCloseDisplay(display);
+            return null;
+        }
+
+        return new FrameWaker(display, found.ToArray(), XInternAtom(display, "NAOLI_FRAME_DUE", 0));
+    }
+
+    /// <summary>Wakes the window's wait for events at <paramref name="timestamp"/> (a <see cref="Stopwatch"/> timestamp), once.</summary>
+    public void WakeAt(long timestamp)
+    {
+        lock (gate)
+        {
+            if (timestamp != deadline)
+            {
+                deadline = timestamp;
+                Monitor.Pulse(gate);
+            }
+        }
+    }
+
+    /// <summary>Stops the thread and closes the connection.</summary>
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            stopping = true;
+            Monitor.Pulse(gate);
+        }
+
+        thread.Join();
+        XCloseDisplay(display);
+    }
+
+    private static void FindWindows(IntPtr display, nuint window, nuint pidAtom, int processId, List<nuint> found)
+    {
+        if (XGetWindowProperty(display, window, pidAtom, 0, 1, 0, 0, out _, out var format, out var count, out _, out var data) == 0 && data != IntPtr.Zero)
+        {
+            if (format == 32 && count == 1 && Marshal.ReadInt64(data) == processId)
+            {
+                found.Add(window);
+            }
+
+            XFree(data);
+        }
+
+        if (XQueryTree(display, window, out _, out _, out var children, out var childCount) == 0 || children == IntPtr.Zero)
+        {
+            return;
+        }
+
+        try
+        {
+            for (var i = 0; i < childCount; i++)
+            {
+                FindWindows(display, (nuint)Marshal.ReadInt64(children, i * 8), pidAtom, processId, found);
+            }
+        }
+        finally
+        {
+            XFree(children);
+        }
+    }
+
+    private void Run()
+    {
+        lock (gate)
+        {
+            while (!stopping)
+            {
+                if (deadline == long.MaxValue)
+                {
+                    Monitor.Wait(gate);
+                    continue;
+                }
+
+                // Waits are whole milliseconds; rounded up, the wake is never early.
+                var remaining = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), deadline);
+                if (remaining > TimeSpan.Zero)
+                {
+                    Monitor.Wait(gate, (int)Math.Ceiling(remaining.TotalMilliseconds));
+                    continue;
+                }
+
+                deadline = long.MaxValue;
+                Send();
+            }
+        }
+    }
+
+    private unsafe void Send()
+    {
+        // With no event mask, the server gives the message to the client that made the window: raylib's.
+        var message = stackalloc byte[EventBytes];
+        new Span<byte>(message, EventBytes).Clear();
+        foreach (var window in windows)
+        {
+            *(int*)message = ClientMessage;
+            *(IntPtr*)(message + 24) = display;
+            *(nuint*)(message + 32) = window;
+            *(nuint*)(message + 40) = messageType;
+            *(int*)(message + 48) = 32;
+            XSendEvent(display, window, 0, 0, (IntPtr)message);
+        }
+
+        XFlush(display);
+    }
+
+    [LibraryImport(X11Library, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string? name);
+
+    [LibraryImport(X11Library)]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport(X11Library)]
+    private static partial nuint XDefaultRootWindow(IntPtr display);
+
+    [LibraryImport(X11Library, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nuint XInternAtom(IntPtr display, string name, int onlyIfExists);
+
+    [LibraryImport(X11Library)]
+    private static partial int XGetWindowProperty(
+        IntPtr display, nuint window, nuint property, nint offset, nint length, int delete, nuint requestedType,
+        out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out IntPtr data);
+
+    [LibraryImport(X11Library)]
+    private static partial int XQueryTree(IntPtr display, nuint window, out nuint root, out nuint parent, out IntPtr children, out uint count);
+
+    [LibraryImport(X11Library)]
+    private static partial int XFree(IntPtr data);
+
+    [LibraryImport(X11Library)]
+    private static partial int XSendEvent(IntPtr display, nuint window, int propagate, nint eventMask, IntPtr message);
+
+    [LibraryImport(X11Library)]
+    private static partial int XFlush(IntPtr display);
+}
