@@ -240,7 +240,7 @@ public class CommandLineTests
         Assert.Contains("--seed=42", help);
         Assert.Contains("\n  Naoli [options]\n", help);
         var listed = OptionLines(help).Select(line => line[..line.IndexOf("  ", StringComparison.Ordinal)]);
-        Assert.Equal(HelpLines.Select(row => (string)row[0]).Order(), listed.Order());
+        Assert.Equal(HelpLines.Select(row => row.Data.Item1).Order(), listed.Order());
     }
 
     /// <summary>What <paramref name="options"/> sets: the two delays always, everything else when it is set.</summary>
