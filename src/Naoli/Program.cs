@@ -30,16 +30,18 @@ if (!options.Headless && DisplayCheck.FindProblem(Environment.GetEnvironmentVari
     return 3;
 }
 
-var dataDirectory = Folders.ResolvePersistentData(options.DataDirectory, Environment.GetEnvironmentVariable);
+var folders = FolderChoice.For(FolderChoice.CurrentSystem, options.DataDirectory, Environment.GetEnvironmentVariable);
 var (resources, streaming) = Folders.ShippedAssets(AppContext.BaseDirectory);
 var settings = new HostSettings
 {
-    DataDirectory = dataDirectory,
+    DataDirectory = folders.Data,
+    LogDirectory = folders.Logs,
+    PreviousDataDirectory = folders.Previous,
+    CacheDirectory = folders.Cache,
     ResourcesDirectory = resources,
     StreamingAssetsDirectory = streaming,
     WallClock = new SystemWallClock(),
     Seed = options.Seed ?? Random.Shared.Next(),
-    CacheDirectory = Path.Combine(Path.GetTempPath(), "naoli-cache"),
     LogToStandardError = true,
     LogToFile = true,
 };

@@ -54,7 +54,7 @@ public abstract class GameHost : IDisposable
             Log.AddSink(new TextLogSink(Console.Error, WallClock, name: "standard error"));
         }
 
-        Folders = new Folders(settings.DataDirectory, settings.StreamingAssetsDirectory, settings.ResourcesDirectory, settings.CacheDirectory);
+        Folders = new Folders(settings.DataDirectory, settings.StreamingAssetsDirectory, settings.ResourcesDirectory, settings.CacheDirectory, settings.LogDirectory, settings.PreviousDataDirectory);
         if (settings.LogToFile)
         {
             if (OpenLogFile(Folders.LogFile, settings.LogFileOpenTimeout) is { } file)
@@ -62,6 +62,16 @@ public abstract class GameHost : IDisposable
                 owned.Add(file);
                 Log.AddSink(file);
             }
+        }
+
+        if (Folders.TakeOverNote is { } takeOver)
+        {
+            Log.Info(takeOver);
+        }
+
+        if (Folders.LogWarning is { } logWarning)
+        {
+            Log.Warning(logWarning);
         }
 
         if (Folders.CacheWarning is { } cacheWarning)
