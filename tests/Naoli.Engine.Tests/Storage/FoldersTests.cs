@@ -74,6 +74,7 @@ public class FoldersTests
     }
 
     [UnprivilegedTheory]
+    [Trait("Needs", "Unprivileged")]
     [InlineData("data")]
     [InlineData("data/deeper")]
     public void A_data_folder_in_a_read_only_folder_is_refused_because_it_cannot_be_created(string below)
@@ -148,6 +149,7 @@ public class FoldersTests
     }
 
     [UnprivilegedTheory]
+    [Trait("Needs", "Unprivileged")]
     [InlineData("cache")]
     [InlineData("cache/deeper")]
     public void A_cache_folder_in_a_read_only_folder_is_replaced_by_one_in_the_data_folder(string below)
@@ -165,6 +167,7 @@ public class FoldersTests
     }
 
     [UnprivilegedTheory]
+    [Trait("Needs", "Unprivileged")]
     [InlineData("cache")]
     [InlineData("cache/deeper")]
     public void An_existing_cache_folder_that_cannot_be_written_is_replaced_and_says_so(string below)
