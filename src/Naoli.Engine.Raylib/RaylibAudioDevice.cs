@@ -23,12 +23,16 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     /// <summary>
     /// Raylib's audio device when a sound device can be opened; otherwise the silent device, with one
-    /// warning in <paramref name="log"/>, so that the game runs on without sound.
+    /// warning in <paramref name="log"/>, so that the game runs on without sound. The sound libraries'
+    /// own messages stay off the terminal meanwhile; raylib's trace goes back to <paramref name="traceLevel"/>.
     /// </summary>
-    public static IAudioDevice OpenOrSilent(Log log)
+    public static IAudioDevice OpenOrSilent(Log log, TraceLogLevel traceLevel = TraceLogLevel.Warning)
     {
-        InitAudioDevice();
-        if (IsAudioDeviceReady())
+        if (SoundLibraryMessages.Quietly(traceLevel, () =>
+            {
+                InitAudioDevice();
+                return IsAudioDeviceReady();
+            }))
         {
             log.Info("Sound device open");
             return new RaylibAudioDevice(log);

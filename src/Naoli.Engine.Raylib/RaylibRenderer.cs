@@ -1,5 +1,5 @@
-using System.Runtime.InteropServices;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Naoli.Engine.Logging;
 using Naoli.Engine.UI;
 using Naoli.Engine.UI.Drawing;

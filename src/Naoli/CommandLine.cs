@@ -147,7 +147,7 @@ internal sealed class CommandLine
             DataDirectory = Valued<string?>(
                 "--data-dir",
                 "DIR",
-                "Keep the save file, settings and log in DIR (default: $NAOLI_DATA_DIR, else $XDG_DATA_HOME/naoli, else ~/.local/share/naoli).",
+                "Keep the save file, settings and log in DIR (default: $NAOLI_DATA_DIR, else $XDG_DATA_HOME/naoli or ~/.local/share/naoli on Linux, %APPDATA%\\Naoli on Windows, ~/Library/Application Support/Naoli on macOS).",
                 "a folder, such as /tmp/naoli-data",
                 TryFolder);
             Seed = Valued<int?>(

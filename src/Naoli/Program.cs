@@ -37,17 +37,19 @@ if (!options.Headless && DisplayCheck.FindProblem(Environment.GetEnvironmentVari
     return 3;
 }
 
-var dataDirectory = Folders.ResolvePersistentData(options.DataDirectory, Environment.GetEnvironmentVariable);
+var folders = FolderChoice.For(FolderChoice.CurrentSystem, options.DataDirectory, Environment.GetEnvironmentVariable);
 var (resources, streaming) = Folders.ShippedAssets(AppContext.BaseDirectory);
 var settings = new HostSettings
 {
-    DataDirectory = dataDirectory,
+    DataDirectory = folders.Data,
+    LogDirectory = folders.Logs,
+    PreviousDataDirectory = folders.Previous,
+    CacheDirectory = folders.Cache,
     ResourcesDirectory = resources,
     StreamingAssetsDirectory = streaming,
     WallClock = new SystemWallClock(),
     Seed = options.Seed ?? Random.Shared.Next(),
     SeedChosen = options.Seed is not null,
-    CacheDirectory = Path.Combine(Path.GetTempPath(), "naoli-cache"),
     LogToStandardError = true,
     LogToFile = true,
 };
@@ -66,7 +68,9 @@ catch (FolderUnavailableException e)
 // Writes the history of the data folder and exits: no host, no window, nothing written but the file.
 int ExportHistory(string path)
 {
-    var folder = Folders.ResolvePersistentData(options.DataDirectory, Environment.GetEnvironmentVariable);
+    // Until this version first starts on Windows or macOS, the history is still in the earlier data folder.
+    var choice = FolderChoice.For(FolderChoice.CurrentSystem, options.DataDirectory, Environment.GetEnvironmentVariable);
+    var folder = !Directory.Exists(choice.Data) && choice.Previous is { } previous && Directory.Exists(previous) ? previous : choice.Data;
     var log = new Naoli.Engine.Logging.Log();
     log.AddSink(new Naoli.Engine.Logging.TextLogSink(Console.Error, new SystemWallClock(), name: "standard error"));
     var store = new HistoryStore(TrainingHistory.PathIn(folder), log, new SystemWallClock());

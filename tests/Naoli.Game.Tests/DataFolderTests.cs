@@ -61,26 +61,55 @@ public class DataFolderTests
     }
 
     [Fact]
-    public void A_temporary_folder_that_is_a_file_moves_the_cache_into_the_data_folder_with_one_warning()
+    public void A_cache_home_that_is_a_file_moves_the_cache_into_the_data_folder_with_one_warning()
     {
-        if (OperatingSystem.IsWindows())
+        if (!OperatingSystem.IsLinux())
         {
             return;
         }
 
         using var folder = new TestFolder();
-        var temporary = folder.File("tmp");
-        File.WriteAllText(temporary, "not a folder");
+        var cacheHome = folder.File("cache-home");
+        File.WriteAllText(cacheHome, "not a folder");
         var data = folder.File("data");
 
-        var run = NaoliProcess.Run(new[] { "--headless", "--seconds", "1", "--data-dir", data }, ProcessTimeout, environment => environment["TMPDIR"] = temporary);
+        var run = NaoliProcess.Run(new[] { "--headless", "--seconds", "1", "--data-dir", data }, ProcessTimeout, environment => environment["XDG_CACHE_HOME"] = cacheHome);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var warning = Assert.Single(run.Error.Split('\n'), line => line.Contains("[Warning]", StringComparison.Ordinal));
         Assert.EndsWith(
-            $"[Warning] The cache folder {temporary}/naoli-cache cannot be used ({temporary} is not a folder); the cache is kept in {data}/cache instead.",
+            $"[Warning] The cache folder {cacheHome}/naoli cannot be used ({cacheHome} is not a folder); the cache is kept in {data}/cache instead.",
             warning.TrimEnd('\r'));
         Assert.True(Directory.Exists(Path.Combine(data, "cache")));
+    }
+
+    [Fact]
+    public void Without_a_chosen_folder_the_run_keeps_data_cache_and_log_in_the_user_s_XDG_places()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using var folder = new TestFolder();
+        var home = folder.File("home");
+
+        var run = NaoliProcess.Run(new[] { "--headless", "--seconds", "1" }, ProcessTimeout, environment =>
+        {
+            foreach (var name in new[] { "NAOLI_DATA_DIR", "XDG_DATA_HOME", "XDG_CACHE_HOME", "XDG_STATE_HOME" })
+            {
+                environment.Remove(name);
+            }
+
+            environment["HOME"] = home;
+        });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(Directory.Exists(Path.Combine(home, ".local", "share", "naoli")), run.ToString());
+        Assert.True(Directory.Exists(Path.Combine(home, ".cache", "naoli")));
+        var log = File.ReadAllText(Path.Combine(home, ".local", "state", "naoli", "naoli.log"));
+        Assert.Contains($"(data in {home}/.local/share/naoli,", log);
+        Assert.False(File.Exists(Path.Combine(home, ".local", "share", "naoli", "naoli.log")));
     }
 
     private static void AssertRefused(ProcessResult run, string data, string culprit)

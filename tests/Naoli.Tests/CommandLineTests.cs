@@ -148,7 +148,7 @@ public class CommandLineTests
         { "--after <SECONDS>", "With --screenshot: seconds of real time before the picture. [default: 2]" },
         { "--window-size <WxH>", "each side from 1 to 16384 (default: 540x960, smaller on small screens)." },
         { "--gallery", "Show the widget gallery instead of the game." },
-        { "--data-dir <DIR>", "(default: $NAOLI_DATA_DIR, else $XDG_DATA_HOME/naoli, else ~/.local/share/naoli)." },
+        { "--data-dir <DIR>", "%APPDATA%\\Naoli on Windows, ~/Library/Application Support/Naoli on macOS)." },
         { "--seed <N>", "(default: a random seed, written to the log)." },
         { "--open <NAME>", "once loading has finished, in place of the main menu." },
         { "--export-history <FILE>", "Write every training session to FILE as CSV, one row a session, then exit without a window." },
@@ -272,7 +272,7 @@ public class CommandLineTests
         Assert.Contains("--seed=42", help);
         Assert.Contains("\n  Naoli [options]\n", help);
         var listed = OptionLines(help).Select(line => line[..line.IndexOf("  ", StringComparison.Ordinal)]);
-        Assert.Equal(HelpLines.Select(row => (string)row[0]).Order(), listed.Order());
+        Assert.Equal(HelpLines.Select(row => row.Data.Item1).Order(), listed.Order());
     }
 
     /// <summary>What <paramref name="options"/> sets: the two delays always, everything else when it is set.</summary>

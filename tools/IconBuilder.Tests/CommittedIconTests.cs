@@ -38,6 +38,36 @@ public unsafe class CommittedIconTests
         }
     }
 
+    [Fact]
+    public void The_committed_Windows_icon_file_holds_every_committed_icon_as_it_is()
+    {
+        var file = Path.Combine(Root, IconFile.RelativePath);
+        Assert.True(File.Exists(file), $"{file} is missing: {Rebuild}.");
+
+        var images = IconFile.Read(File.ReadAllBytes(file));
+
+        Assert.Equal(WindowIcon.Sizes.Order(), images.Keys);
+        foreach (var (size, png) in images)
+        {
+            Assert.True(File.ReadAllBytes(WindowIcon.FileOf(Icons.ResourcesFolder(Root), size)).AsSpan().SequenceEqual(png), $"The {size} px image of {file} is not the committed PNG: {Rebuild}.");
+        }
+    }
+
+    [Fact]
+    public void The_committed_macOS_icon_file_holds_the_committed_icon_of_each_size_it_has_a_type_for()
+    {
+        var file = Path.Combine(Root, AppleIconFile.RelativePath);
+        Assert.True(File.Exists(file), $"{file} is missing: {Rebuild}.");
+
+        var images = AppleIconFile.Read(File.ReadAllBytes(file));
+
+        Assert.Equal(AppleIconFile.Types.Values.Order(StringComparer.Ordinal), images.Keys);
+        foreach (var (size, type) in AppleIconFile.Types)
+        {
+            Assert.True(File.ReadAllBytes(WindowIcon.FileOf(Icons.ResourcesFolder(Root), size)).AsSpan().SequenceEqual(images[type]), $"The {type} image of {file} is not the committed {size} px PNG: {Rebuild}.");
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Sizes))]
     public void Each_icon_is_an_orange_disc_lighter_at_the_top_with_white_ink_in_the_middle_and_clear_corners(int size)

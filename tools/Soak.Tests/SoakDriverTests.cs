@@ -5,7 +5,6 @@ using Naoli.Engine.Scenes;
 using Naoli.Engine.UI;
 using Naoli.Game;
 using Naoli.Tools.Soak.Tests.Support;
-using Xunit.Abstractions;
 
 namespace Naoli.Tools.Soak.Tests;
 

@@ -56,7 +56,7 @@ public abstract class GameHost : IDisposable
             Log.AddSink(standardError);
         }
 
-        Folders = new Folders(settings.DataDirectory, settings.StreamingAssetsDirectory, settings.ResourcesDirectory, settings.CacheDirectory);
+        Folders = new Folders(settings.DataDirectory, settings.StreamingAssetsDirectory, settings.ResourcesDirectory, settings.CacheDirectory, settings.LogDirectory, settings.PreviousDataDirectory);
         if (settings.LogToFile)
         {
             if (OpenLogFile(Folders.LogFile, settings.LogFileOpenTimeout) is { } file)
@@ -65,6 +65,16 @@ public abstract class GameHost : IDisposable
                 owned.Add(counting);
                 Log.AddSink(counting);
             }
+        }
+
+        if (Folders.TakeOverNote is { } takeOver)
+        {
+            Log.Info(takeOver);
+        }
+
+        if (Folders.LogWarning is { } logWarning)
+        {
+            Log.Warning(logWarning);
         }
 
         if (Folders.CacheWarning is { } cacheWarning)

@@ -18,6 +18,12 @@ public sealed class HostSettings
     /// <summary>The temporary cache folder; by default a folder under the system's temporary folder.</summary>
     public string CacheDirectory { get; init; } = Path.Combine(Path.GetTempPath(), "naoli-cache");
 
+    /// <summary>The folder of the log file; none: the persistent data folder.</summary>
+    public string? LogDirectory { get; init; }
+
+    /// <summary>Where an earlier version kept the persistent data, taken over when the data folder does not exist yet; none: nothing to take over.</summary>
+    public string? PreviousDataDirectory { get; init; }
+
     /// <summary>The calendar clock.</summary>
     public required IWallClock WallClock { get; init; }
 
@@ -36,7 +42,7 @@ public sealed class HostSettings
     /// <summary>Whether log entries are echoed to standard error.</summary>
     public bool LogToStandardError { get; init; }
 
-    /// <summary>Whether log entries are appended to "naoli.log" in the data folder.</summary>
+    /// <summary>Whether log entries are appended to "naoli.log" in the log folder.</summary>
     public bool LogToFile { get; init; }
 
     /// <summary>How long the log file may take to open before the run goes on without it (a pipe in its place opens only once something reads it).</summary>

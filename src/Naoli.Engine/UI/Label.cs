@@ -357,56 +357,56 @@ public sealed class Label : Widget
         switch (overflow)
         {
             case LabelOverflow.ResizeFreely:
-            {
-                var free = TextLayout.Build(runs, face, fontSize, 0f, spacingY, maxLineCount);
-                SetSizeQuietly((int)MathF.Ceiling(free.Width), (int)MathF.Ceiling(free.Height));
-                return free;
-            }
+                {
+                    var free = TextLayout.Build(runs, face, fontSize, 0f, spacingY, maxLineCount);
+                    SetSizeQuietly((int)MathF.Ceiling(free.Width), (int)MathF.Ceiling(free.Height));
+                    return free;
+                }
 
             case LabelOverflow.ResizeHeight:
-            {
-                var wrapped = TextLayout.Build(runs, face, fontSize, Width, spacingY, maxLineCount);
-                SetSizeQuietly(Width, (int)MathF.Ceiling(wrapped.Height));
-                return wrapped;
-            }
+                {
+                    var wrapped = TextLayout.Build(runs, face, fontSize, Width, spacingY, maxLineCount);
+                    SetSizeQuietly(Width, (int)MathF.Ceiling(wrapped.Height));
+                    return wrapped;
+                }
 
             case LabelOverflow.ClampContent:
-            {
-                var lineHeight = face.LineHeight(fontSize) + spacingY;
-                var fit = Math.Max(1, (int)((Height + spacingY) / lineHeight));
-                var lines = maxLineCount > 0 ? Math.Min(maxLineCount, fit) : fit;
-                return TextLayout.Build(runs, face, fontSize, Width, spacingY, lines);
-            }
+                {
+                    var lineHeight = face.LineHeight(fontSize) + spacingY;
+                    var fit = Math.Max(1, (int)((Height + spacingY) / lineHeight));
+                    var lines = maxLineCount > 0 ? Math.Min(maxLineCount, fit) : fit;
+                    return TextLayout.Build(runs, face, fontSize, Width, spacingY, lines);
+                }
 
             default:
-            {
-                var laid = TextLayout.Build(runs, face, fontSize, Width, spacingY, maxLineCount);
-                if (Fits(laid) || fontSize <= MinShrinkSize)
                 {
-                    return laid;
-                }
-
-                // Text shrinks monotonically with the font, so search for the largest size that fits.
-                var low = MinShrinkSize;
-                var high = fontSize - 1;
-                var best = TextLayout.Build(runs, face, low, Width, spacingY, maxLineCount);
-                while (low < high)
-                {
-                    var middle = (low + high + 1) / 2;
-                    var candidate = TextLayout.Build(runs, face, middle, Width, spacingY, maxLineCount);
-                    if (Fits(candidate))
+                    var laid = TextLayout.Build(runs, face, fontSize, Width, spacingY, maxLineCount);
+                    if (Fits(laid) || fontSize <= MinShrinkSize)
                     {
-                        low = middle;
-                        best = candidate;
+                        return laid;
                     }
-                    else
-                    {
-                        high = middle - 1;
-                    }
-                }
 
-                return best.FontSize == low ? best : TextLayout.Build(runs, face, low, Width, spacingY, maxLineCount);
-            }
+                    // Text shrinks monotonically with the font, so search for the largest size that fits.
+                    var low = MinShrinkSize;
+                    var high = fontSize - 1;
+                    var best = TextLayout.Build(runs, face, low, Width, spacingY, maxLineCount);
+                    while (low < high)
+                    {
+                        var middle = (low + high + 1) / 2;
+                        var candidate = TextLayout.Build(runs, face, middle, Width, spacingY, maxLineCount);
+                        if (Fits(candidate))
+                        {
+                            low = middle;
+                            best = candidate;
+                        }
+                        else
+                        {
+                            high = middle - 1;
+                        }
+                    }
+
+                    return best.FontSize == low ? best : TextLayout.Build(runs, face, low, Width, spacingY, maxLineCount);
+                }
         }
     }
 

@@ -106,22 +106,22 @@ public static class ProgressPages
         switch (kind)
         {
             case SessionKind.Memory:
-            {
-                var highest = 0;
-                var points = new List<Vector2>();
-                for (var i = 0; i < sessions.Length; i++)
                 {
-                    if (sessions[i].Details is MemorySession { Passed: true } m)
+                    var highest = 0;
+                    var points = new List<Vector2>();
+                    for (var i = 0; i < sessions.Length; i++)
                     {
-                        highest = Math.Max(highest, m.Level);
+                        if (sessions[i].Details is MemorySession { Passed: true } m)
+                        {
+                            highest = Math.Max(highest, m.Level);
+                        }
+
+                        points.Add(new Vector2(i, highest));
                     }
 
-                    points.Add(new Vector2(i, highest));
+                    Add(series, 0, points);
+                    return ("通过的最高级别", series, legend);
                 }
-
-                Add(series, 0, points);
-                return ("通过的最高级别", series, legend);
-            }
 
             case SessionKind.Arithmetic:
                 legend = Grouped(series, sessions, static d => d is ArithmeticSession a ? (a.Level, a.BestTotal) : null, static level => "第 " + level + " 级");
@@ -131,21 +131,21 @@ public static class ProgressPages
                 legend = Grouped(series, sessions, static d => d is ReactionSession r ? (r.SoundCue ? 1 : 0, (int)Math.Round(r.Median)) : null, static cue => cue == 1 ? CueMark : SightMark);
                 return ("每次测试的中位数 (ms)", series, series.Count > 1 ? legend : string.Empty);
             case SessionKind.Console:
-            {
-                var games = sessions.Select(static s => s.Details).OfType<ConsoleSession>().Select(static c => c.Game).Distinct().Order(StringComparer.Ordinal).ToList();
-                var best = new Dictionary<string, int>();
-                legend = Grouped(series, sessions, d =>
                 {
-                    if (d is not ConsoleSession c)
+                    var games = sessions.Select(static s => s.Details).OfType<ConsoleSession>().Select(static c => c.Game).Distinct().Order(StringComparer.Ordinal).ToList();
+                    var best = new Dictionary<string, int>();
+                    legend = Grouped(series, sessions, d =>
                     {
-                        return null;
-                    }
+                        if (d is not ConsoleSession c)
+                        {
+                            return null;
+                        }
 
-                    best[c.Game] = Math.Max(best.GetValueOrDefault(c.Game), c.Score);
-                    return (games.IndexOf(c.Game), best[c.Game]);
-                }, index => games[index]);
-                return ("各游戏的最高分", series, legend);
-            }
+                        best[c.Game] = Math.Max(best.GetValueOrDefault(c.Game), c.Score);
+                        return (games.IndexOf(c.Game), best[c.Game]);
+                    }, index => games[index]);
+                    return ("各游戏的最高分", series, legend);
+                }
 
             default:
                 Add(series, 0, sessions.Select((s, i) => new Vector2(i, s.Details is PuzzleSession p ? p.Operations : 0)).ToList());

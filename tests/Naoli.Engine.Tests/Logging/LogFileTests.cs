@@ -36,6 +36,7 @@ public class LogFileTests
     }
 
     [UnprivilegedTheory]
+    [Trait("Needs", "Unprivileged")]
     [InlineData("a read-only data folder")]
     [InlineData("a read-only log file")]
     public void A_log_file_that_permissions_keep_closed_is_dropped_with_one_warning(string kind)

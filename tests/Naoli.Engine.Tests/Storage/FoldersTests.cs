@@ -24,7 +24,7 @@ public class FoldersTests
             ["HOME"] = "/home/player",
         };
 
-        Assert.Equal(expected, Folders.ResolvePersistentData(explicitFolder, name => environment.GetValueOrDefault(name)));
+        Assert.Equal(expected, FolderChoice.For(DesktopSystem.Linux, explicitFolder, name => environment.GetValueOrDefault(name)).Data);
     }
 
     /// <summary>What is at the data folder's place, and the reason the refusal must give ({0}: the folder, {1}: the file below which it is asked for).</summary>
@@ -74,6 +74,7 @@ public class FoldersTests
     }
 
     [UnprivilegedTheory]
+    [Trait("Needs", "Unprivileged")]
     [InlineData("data")]
     [InlineData("data/deeper")]
     public void A_data_folder_in_a_read_only_folder_is_refused_because_it_cannot_be_created(string below)
@@ -148,6 +149,7 @@ public class FoldersTests
     }
 
     [UnprivilegedTheory]
+    [Trait("Needs", "Unprivileged")]
     [InlineData("cache")]
     [InlineData("cache/deeper")]
     public void A_cache_folder_in_a_read_only_folder_is_replaced_by_one_in_the_data_folder(string below)
@@ -164,7 +166,120 @@ public class FoldersTests
         Assert.Contains("(permission to create it was denied)", folders.CacheWarning);
     }
 
-    private static Folders NewFolders(string data, string cache) => new(data, "streaming", "resources", cache);
+    [UnprivilegedTheory]
+    [Trait("Needs", "Unprivileged")]
+    [InlineData("cache")]
+    [InlineData("cache/deeper")]
+    public void An_existing_cache_folder_that_cannot_be_written_is_replaced_and_says_so(string below)
+    {
+        using var folder = new TempFolder();
+        var asked = Path.Combine(folder.File("locked"), below);
+        Directory.CreateDirectory(asked);
+        using var locked = new ReadOnlyFolder(asked);
+
+        var folders = NewFolders(folder.File("data"), asked);
+
+        Assert.Equal(Path.Combine(folder.File("data"), "cache"), folders.TemporaryCache);
+        Assert.Equal($"The cache folder {asked} cannot be used (it cannot be written); the cache is kept in {folders.TemporaryCache} instead.", folders.CacheWarning);
+    }
+
+    [Fact]
+    public void A_cache_folder_that_belongs_to_another_user_is_replaced_and_says_so()
+    {
+        // Only a privileged process can give a folder away; the unprivileged run covers the unwritable folder above.
+        if (OperatingSystem.IsWindows() || !System.Environment.IsPrivilegedProcess)
+        {
+            return;
+        }
+
+        using var folder = new TempFolder();
+        var asked = folder.File("shared-cache");
+        Directory.CreateDirectory(asked);
+        File.SetUnixFileMode(asked, (UnixFileMode)0b111_111_111);
+        GiveAway(asked);
+
+        var folders = NewFolders(folder.File("data"), asked);
+
+        Assert.Equal(Path.Combine(folder.File("data"), "cache"), folders.TemporaryCache);
+        Assert.Equal($"The cache folder {asked} cannot be used (it belongs to another user); the cache is kept in {folders.TemporaryCache} instead.", folders.CacheWarning);
+    }
+
+    [Fact]
+    public void The_cache_folder_of_this_user_is_taken_as_it_is()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.File("cache"));
+
+        var folders = NewFolders(folder.File("data"), folder.File("cache"));
+
+        Assert.Equal(folder.File("cache"), folders.TemporaryCache);
+        Assert.Null(folders.CacheWarning);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(folders.TemporaryCache));
+    }
+
+    [Fact]
+    public void The_log_goes_to_the_log_folder_and_to_the_data_folder_when_the_log_folder_cannot_be_had()
+    {
+        using var folder = new TempFolder();
+        var data = folder.File("data");
+
+        Assert.Equal(Path.Combine(folder.File("state"), "naoli.log"), NewFolders(data, folder.File("cache"), logs: folder.File("state")).LogFile);
+        Assert.Equal(Path.Combine(data, "naoli.log"), NewFolders(data, folder.File("cache")).LogFile);
+
+        File.WriteAllText(folder.File("file"), "not a folder");
+        var refused = NewFolders(data, folder.File("cache"), logs: Path.Combine(folder.File("file"), "logs"));
+        Assert.Equal(Path.Combine(data, "naoli.log"), refused.LogFile);
+        Assert.Equal($"The log folder {Path.Combine(folder.File("file"), "logs")} cannot be used ({folder.File("file")} is not a folder); the log is kept in {data} instead.", refused.LogWarning);
+    }
+
+    [Fact]
+    public void An_earlier_data_folder_is_moved_into_a_data_folder_that_does_not_exist_yet()
+    {
+        using var folder = new TempFolder();
+        var previous = folder.File("old");
+        Directory.CreateDirectory(Path.Combine(previous, "android"));
+        File.WriteAllText(Path.Combine(previous, "android", "gamedata"), "save");
+        File.WriteAllText(Path.Combine(previous, "settings.json"), "{}");
+        var data = Path.Combine(folder.File("Application Support"), "Naoli");
+
+        var folders = NewFolders(data, folder.File("cache"), previous: previous);
+
+        Assert.Equal("save", File.ReadAllText(Path.Combine(data, "android", "gamedata")));
+        Assert.Equal("{}", File.ReadAllText(Path.Combine(data, "settings.json")));
+        Assert.False(Directory.Exists(previous));
+        Assert.Equal($"The data folder {previous} of an earlier version was moved to {data}.", folders.TakeOverNote);
+    }
+
+    [Fact]
+    public void An_earlier_data_folder_is_left_alone_when_the_data_folder_is_in_use_or_there_is_none()
+    {
+        using var folder = new TempFolder();
+        var previous = folder.File("old");
+        Directory.CreateDirectory(previous);
+        File.WriteAllText(Path.Combine(previous, "settings.json"), "old");
+        var data = folder.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), "new");
+
+        var inUse = NewFolders(data, folder.File("cache"), previous: previous);
+        var none = NewFolders(folder.File("other"), folder.File("cache"), previous: folder.File("missing"));
+
+        Assert.Equal("new", File.ReadAllText(Path.Combine(data, "settings.json")));
+        Assert.Equal("old", File.ReadAllText(Path.Combine(previous, "settings.json")));
+        Assert.Equal($"The data folder of an earlier version, {previous}, is left as it is: {data} is already in use.", inUse.TakeOverNote);
+        Assert.Null(none.TakeOverNote);
+    }
+
+    private static Folders NewFolders(string data, string cache, string? logs = null, string? previous = null) =>
+        new(data, "streaming", "resources", cache, logs, previous);
+
+    /// <summary>Gives <paramref name="path"/> to the user "nobody" (65534).</summary>
+    private static void GiveAway(string path)
+    {
+        using var chown = System.Diagnostics.Process.Start("chown", ["65534:65534", path]);
+        chown.WaitForExit();
+        Assert.Equal(0, chown.ExitCode);
+    }
 
     /// <summary>Makes <paramref name="kind"/> at a path in <paramref name="folder"/> and returns the path where a folder is wanted.</summary>
     private static string MakeInTheWay(string kind, TempFolder folder)

@@ -179,6 +179,7 @@ public class SettingsStoreTests
     }
 
     [UnprivilegedTheory]
+    [Trait("Needs", "Unprivileged")]
     [InlineData("a read-only folder")]
     public void A_write_into_a_read_only_folder_keeps_the_values_in_memory_with_one_warning(string blocker)
     {

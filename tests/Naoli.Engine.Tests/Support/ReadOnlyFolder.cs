@@ -3,7 +3,7 @@ namespace Naoli.Engine.Tests.Support;
 /// <summary>
 /// A folder whose owner may read and enter it but not write into it, until disposed (so that the
 /// <see cref="TempFolder"/> around it can be deleted). Only stops processes that are not privileged:
-/// use it from an <see cref="UnprivilegedTheoryAttribute"/> test.
+/// use it from an <see cref="UnprivilegedTheoryAttribute"/> test, with the trait Needs=Unprivileged that .ci/run runs as an ordinary user.
 /// </summary>
 public sealed class ReadOnlyFolder : IDisposable
 {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Naoli.Engine.Tests.Support;
 
 /// <summary>
@@ -7,7 +9,8 @@ namespace Naoli.Engine.Tests.Support;
 public sealed class UnprivilegedTheoryAttribute : TheoryAttribute
 {
     /// <summary>Sets the skip reason for a privileged run.</summary>
-    public UnprivilegedTheoryAttribute()
+    public UnprivilegedTheoryAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         if (Environment.IsPrivilegedProcess || OperatingSystem.IsWindows())
         {

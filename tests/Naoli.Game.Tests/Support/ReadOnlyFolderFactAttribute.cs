@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Naoli.Game.Tests.Support;
 
 /// <summary>
@@ -9,7 +11,8 @@ public sealed class ReadOnlyFolderFactAttribute : FactAttribute
     private const string UnixOnly = "Read-only folders are made with Unix file modes.";
 
     /// <summary>Sets the skip reason when a read-only folder would not refuse a write.</summary>
-    public ReadOnlyFolderFactAttribute()
+    public ReadOnlyFolderFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         if (OperatingSystem.IsWindows())
         {

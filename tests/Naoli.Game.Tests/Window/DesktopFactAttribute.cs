@@ -1,10 +1,13 @@
+using System.Runtime.CompilerServices;
+
 namespace Naoli.Game.Tests.Window;
 
 /// <summary>A test that works the window from outside with xdotool: it skips itself without a display or without xdotool.</summary>
 public sealed class DesktopFactAttribute : FactAttribute
 {
     /// <summary>Sets the skip reason when the display or xdotool is missing.</summary>
-    public DesktopFactAttribute() => Skip = SkipReason;
+    public DesktopFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber) => Skip = SkipReason;
 
     /// <summary>Why a test that needs the display and xdotool cannot run here; none when it can.</summary>
     public static string? SkipReason =>

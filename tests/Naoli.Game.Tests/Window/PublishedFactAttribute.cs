@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Naoli.Game.Tests.Window;
 
 /// <summary>
@@ -10,7 +12,8 @@ public sealed class PublishedFactAttribute : FactAttribute
     public const string Variable = "NAOLI_PUBLISHED_BUILD";
 
     /// <summary>Sets the skip reason when there is no published build to start or no display to start it on.</summary>
-    public PublishedFactAttribute()
+    public PublishedFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         if (string.IsNullOrEmpty(Folder))
         {

@@ -93,6 +93,30 @@ public class WindowSmokeTests
         }
     }
 
+    [DisplayFact]
+    public void Without_a_sound_device_the_terminal_shows_the_game_s_one_warning_and_none_of_the_sound_libraries_lines()
+    {
+        var folder = TemporaryFolder();
+        try
+        {
+            // A sound configuration with no device at all, whatever the machine has.
+            var noDevice = Path.Combine(folder, "asound-none.conf");
+            File.WriteAllText(noDevice, "\n");
+            var picture = Path.Combine(folder, "menu.png");
+            var run = NaoliProcess.Run(new[] { "--screenshot", picture, "--after", "2", "--data-dir", folder }, ProcessTimeout, environment => environment["ALSA_CONFIG_PATH"] = noDevice);
+
+            Assert.True(run.ExitCode == 0, "The screenshot run failed: " + run);
+            var lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.All(lines, line => Assert.Matches(@"^\d{4}-\d{2}-\d{2} \d{2}:\d{2}:\d{2} \[(Info|Warning)\] ", line));
+            Assert.Single(lines, line => line.Contains("[Warning]", StringComparison.Ordinal));
+            Assert.Single(lines, line => line.EndsWith("[Warning] No sound device could be opened; the game runs without sound.", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [PublishedFact]
     public void The_published_build_copied_to_a_folder_of_its_own_starts_on_the_main_menu()
     {

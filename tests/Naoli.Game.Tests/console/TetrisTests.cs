@@ -147,8 +147,8 @@ public class TetrisTests
         {
             var removed = 0;
             game.checkCounteract(ref removed, true);
-        });
-        Assert.True(await Task.WhenAny(removal, Task.Delay(TimeSpan.FromSeconds(10))) == removal, "the removal did not end");
+        }, TestContext.Current.CancellationToken);
+        Assert.True(await Task.WhenAny(removal, Task.Delay(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken)) == removal, "the removal did not end");
 
         var rows = Enumerable.Range(0, 20).Select(r => Enumerable.Range(0, 10).Count(c => game.vmap[r, c] == 1)).ToArray();
         Assert.DoesNotContain(10, rows);

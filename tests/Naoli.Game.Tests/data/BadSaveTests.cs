@@ -91,6 +91,7 @@ public class BadSaveTests
         StartWhereSavingFails(kind);
 
     [ReadOnlyFolderFact]
+    [Trait("Needs", "Unprivileged")]
     public void With_a_read_only_save_folder_the_player_plays_on_is_told_once_and_the_next_change_saves_once_it_can() =>
         StartWhereSavingFails("a read-only save folder");
 

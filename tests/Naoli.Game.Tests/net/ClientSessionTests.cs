@@ -84,6 +84,8 @@ public class ClientSessionTests
         run.Session.Connect("127.0.0.1", run.Server.Port, "acc", "secret-key", "pc", "dev", 1);
         run.PumpUntil(() => run.Session.Status == ESessionStatus.ESS_Gaming, "the connection");
 
+        // The client may be connected before the server's accept loop has counted the connection.
+        Assert.True(await run.Server.WaitForConnections(1, TimeSpan.FromSeconds(2)), "The server did not accept the connection.");
         Assert.Equal(1, run.Server.ConnectionCount);
         Assert.Single(run.Host.Capture.Entries, e => e.Message.StartsWith("Connect host=", StringComparison.Ordinal));
         Assert.Single(run.Host.Capture.Entries, e => e.Message == $"Connect 127.0.0.1:{run.Server.Port} OK!");

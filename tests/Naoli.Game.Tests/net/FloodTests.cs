@@ -55,7 +55,7 @@ public class FloodTests
         var counts = warnings.Where(m => m.EndsWith(" messages from the server with the client's own ids were dropped on that connection.", StringComparison.Ordinal)).ToArray();
         Assert.Equal(id == 2 ? 1 : 0, counts.Length);
         Assert.All(counts, c => Assert.InRange(int.Parse(c.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture), ClientSession.MaxInboxMessages, flood.FramesSent));
-        Assert.True(await flood.Ended.WaitAsync(TimeSpan.FromSeconds(5)), "the server's connection was not closed");
+        Assert.True(await flood.Ended.WaitAsync(TimeSpan.FromSeconds(5), TestContext.Current.CancellationToken), "the server's connection was not closed");
         Assert.True(flood.FramesSent > ClientSession.MaxInboxMessages);
     }
 

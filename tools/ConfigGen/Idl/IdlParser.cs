@@ -178,32 +178,32 @@ public sealed class IdlParser
             case "i8":
                 return new TypeRef(TypeKind.Byte);
             case "list":
-            {
-                Expect("<");
-                var element = ParseType();
-                Expect(">");
-                if (element.Kind is not (TypeKind.I32 or TypeKind.String or TypeKind.Struct))
                 {
-                    throw Error(word, $"lists of {element} are not supported");
-                }
+                    Expect("<");
+                    var element = ParseType();
+                    Expect(">");
+                    if (element.Kind is not (TypeKind.I32 or TypeKind.String or TypeKind.Struct))
+                    {
+                        throw Error(word, $"lists of {element} are not supported");
+                    }
 
-                return new TypeRef(TypeKind.List, Element: element);
-            }
+                    return new TypeRef(TypeKind.List, Element: element);
+                }
 
             case "map":
-            {
-                Expect("<");
-                var key = ParseType();
-                Expect(",");
-                var value = ParseType();
-                Expect(">");
-                if (key.Kind != TypeKind.I32 || value.Kind != TypeKind.Struct)
                 {
-                    throw Error(word, "only maps from i32 to a struct are supported");
-                }
+                    Expect("<");
+                    var key = ParseType();
+                    Expect(",");
+                    var value = ParseType();
+                    Expect(">");
+                    if (key.Kind != TypeKind.I32 || value.Kind != TypeKind.Struct)
+                    {
+                        throw Error(word, "only maps from i32 to a struct are supported");
+                    }
 
-                return new TypeRef(TypeKind.Map, Element: value, Key: key);
-            }
+                    return new TypeRef(TypeKind.Map, Element: value, Key: key);
+                }
 
             default:
                 if (word.Value is "i16" or "i64" or "double" or "binary" or "set" or "uuid")

@@ -28,11 +28,11 @@ public static class EasingFunctions
             case Easing.SineInOut:
                 return (1f - MathF.Cos(t * MathF.PI)) / 2f;
             case Easing.BackOut:
-            {
-                const float overshoot = 1.70158f;
-                var u = t - 1f;
-                return 1f + (overshoot + 1f) * u * u * u + overshoot * u * u;
-            }
+                {
+                    const float overshoot = 1.70158f;
+                    var u = t - 1f;
+                    return 1f + (overshoot + 1f) * u * u * u + overshoot * u * u;
+                }
 
             case Easing.ElasticOut:
                 if (t is 0f or 1f)

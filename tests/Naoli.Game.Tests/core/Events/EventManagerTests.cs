@@ -136,7 +136,7 @@ public class EventManagerTests
         Assert.Empty(received);
 
         // The lock is released after the error: another thread can still trigger.
-        await Task.Run(() => events.TriggerEvent("n", 4)).WaitAsync(TimeSpan.FromSeconds(10));
+        await Task.Run(() => events.TriggerEvent("n", 4), TestContext.Current.CancellationToken).WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
         Assert.Equal(new object?[] { 4 }, received);
     }
 
