@@ -261,8 +261,12 @@ public sealed partial class HistoryStore
             try
             {
                 connection.Open();
+
+                // A history kept in WAL mode needs its shared-memory index even to be read; where it
+                // cannot be made, the first read fails, not the open.
+                Execute(connection, "PRAGMA schema_version");
             }
-            catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == 14)
+            catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is 14 or 8)
             {
                 // A history in a folder this program may not write has no shared-memory index and
                 // cannot get one: nothing can be writing it, so it is read as it stands.

@@ -155,6 +155,7 @@ public sealed class HistoryRobustnessTests : IDisposable
     }
 
     [ReadOnlyFolderFact]
+    [Trait("Needs", "Unprivileged")]
     public void An_intact_history_in_a_read_only_folder_can_be_read_and_exported()
     {
         Store().Add(new PuzzleSession(1, 2, 2, true));
