@@ -31,6 +31,7 @@ public static class Screens
         new("ProgressUI", null, static () => ProgressUI.Instance, Opens: static () => ProgressUI.Instance.Open()),
         new("BoardListUI", null, static () => BoardListUI.Instance, Opens: static () => BoardListUI.Instance.Open()),
         new("AboutUI", null, static () => AboutUI.Instance, Opens: static () => AboutUI.Instance.Open()),
+        new("DailyUI", null, static () => DailyUI.Instance, Opens: static () => DailyUI.Instance.Open()),
     };
 
     /// <summary>

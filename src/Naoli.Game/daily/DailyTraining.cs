@@ -19,6 +19,7 @@ public sealed class DailyTraining
     private readonly int? chosenSeed;
     private readonly Action<SessionDetails> record;
     private readonly List<PlanStepRecord> recorded = new();
+    private readonly Dictionary<(DateOnly Day, int Step), SessionDetails> played = new();
 
     /// <summary>Today's training over <paramref name="store"/>.</summary>
     /// <param name="store">The history the plan's progress is read from.</param>
@@ -95,9 +96,13 @@ public sealed class DailyTraining
 
         record(new PlannedSession(details, plan.Day, step.Index, plan.Steps.Count));
         recorded.Add(new PlanStepRecord(plan.Day, step.Index, plan.Steps.Count, NotWrittenYet, details.Kind));
+        played[(plan.Day, step.Index)] = details;
         Leave();
         return true;
     }
+
+    /// <summary>The session that did step <paramref name="step"/> of the plan of <paramref name="day"/> in this run; none when it was done in an earlier run (the history has it) or not yet.</summary>
+    public SessionDetails? PlayedThisRun(DateOnly day, int step) => played.GetValueOrDefault((day, step));
 
     /// <summary>The streak today, from the days whose plan was done.</summary>
     public StreakRecord Streak()

@@ -9,9 +9,10 @@ namespace Naoli.Game;
 /// <summary>
 /// The progress screen, opened from the main menu: a page per room, chosen by the tabs, each with a
 /// chart of its sessions over time, the last fourteen days as a strip with the current streak, and
-/// its last sessions. The export button writes the whole history as CSV into the data folder.
+/// its last sessions; beside them, the calendar page (<c>btncalendar</c>) shows today's training: the
+/// streak with its freezes and the last twelve weeks. The export button writes the whole history as CSV into the data folder.
 /// </summary>
-public sealed class ProgressUI : UILogicBase<ProgressUI>
+public sealed partial class ProgressUI : UILogicBase<ProgressUI>
 {
     /// <summary>The folder under the persistent data folder where the export button writes.</summary>
     public const string ExportFolder = HistoryExport.ExportFolder;
@@ -60,6 +61,7 @@ public sealed class ProgressUI : UILogicBase<ProgressUI>
         var panel = uibase.Object;
         uibase.AddClick(RequiredObjects.Child(panel, "back"), BackClick);
         uibase.AddClick(RequiredObjects.Child(panel, "export"), ExportClick);
+        uibase.AddClick(RequiredObjects.Child(panel, "btncalendar"), CalendarClick);
         for (var i = 0; i < ProgressPages.Kinds.Length; i++)
         {
             var kind = ProgressPages.Kinds[i];
@@ -68,7 +70,14 @@ public sealed class ProgressUI : UILogicBase<ProgressUI>
 
         note = null;
         ShowText(transform, "note", string.Empty);
-        ShowPage(Page);
+        if (CalendarShown)
+        {
+            ShowCalendar();
+        }
+        else
+        {
+            ShowPage(Page);
+        }
     }
 
     /// <summary>Back to the main menu.</summary>
@@ -151,7 +160,15 @@ public sealed class ProgressUI : UILogicBase<ProgressUI>
     /// <inheritdoc />
     public override void Relabel()
     {
-        ShowPage(Page);
+        if (CalendarShown)
+        {
+            ShowCalendar();
+        }
+        else
+        {
+            ShowPage(Page);
+        }
+
         if (note is { } shown)
         {
             ShowNote(shown.Id, shown.Args);
@@ -173,6 +190,8 @@ public sealed class ProgressUI : UILogicBase<ProgressUI>
         {
             return;
         }
+
+        ShowRoomPages(true);
 
         var wall = Platform.Host.WallClock;
         var page = ProgressPages.Build(TrainingHistory.Store, kind, DateOnly.FromDateTime(wall.LocalNow), wall.LocalNow - wall.UtcNow);

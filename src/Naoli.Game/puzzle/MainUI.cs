@@ -262,7 +262,7 @@ public sealed class MainUI : UILogicBase<MainUI>
     {
         if (PuzzleBoards.Get(id) is { } board)
         {
-            TrainingHistory.Record(new PuzzleSession(board.Id, operations, board.Least, solved));
+            TodaysTraining.Record(new PuzzleSession(board.Id, operations, board.Least, solved));
         }
     }
 
@@ -371,7 +371,7 @@ public sealed class MainUI : UILogicBase<MainUI>
     /// <summary>Closes the board for the hub and clears the row.</summary>
     public void Leave()
     {
-        UILogicManager.Open(EUILogicType.RecordUI);
+        UILogicManager.Open(PlanRoute.BackTo());
         CloseUI();
         id = 0;
         count = 0;

@@ -79,7 +79,7 @@ public sealed partial class ComputeUI
         {
             0 => -1,
             1 => left[0],
-            _ => left[Platform.Random.Range(0, left.Count)],
+            _ => left[TodaysTraining.Random.Range(0, left.Count)],
         };
     }
 
@@ -128,7 +128,7 @@ public sealed partial class ComputeUI
 
         for (var i = 0; i < NumberCount; i++)
         {
-            var j = Platform.Random.Range(0, NumberCount - 1);
+            var j = TodaysTraining.Random.Range(0, NumberCount - 1);
             (data[i], data[j]) = (data[j], data[i]);
         }
     }

@@ -195,6 +195,11 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
             hisCount = current.historyMax;
         }
 
+        if (PlanRoute.StepIn(SessionKind.Arithmetic) is { } step)
+        {
+            level = Math.Clamp(step.Level, 1, LevelCount);
+        }
+
         SetLevel(level);
         InitGrid();
         GameInitShowControl();
@@ -208,6 +213,12 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
         {
             deltaTime = 0f;
             ComputeNums();
+
+            // The plan's spell ends by itself at its tenth evaluation.
+            if (status != 0 && PlanRoute.StepIn(SessionKind.Arithmetic) is not null && evaluations.Count >= PlanStep.ArithmeticEvaluations)
+            {
+                EndPlay();
+            }
         }
     }
 
@@ -261,25 +272,38 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
         ClickSound.Play();
         if (status != 0)
         {
-            var spell = RecordPlay();
-            data.Clear();
-            addnum.Clear();
-            status = 0;
-            hisCount = 0;
-            SetLevel(level);
-            GameInitShowControl();
-            if (spell is { } ended)
-            {
-                ShowResult(ended.Session, ended.Standing);
-            }
-
+            EndPlay();
             return;
         }
 
+        // The hub (or the menu, from a plan step) is asked for before the room closes, as every screen
+        // here does, so no frame is empty.
+        var back = PlanRoute.BackTo();
         Clear();
+        UILogicManager.Open(back);
+        CloseUI();
+    }
 
-        // The hub is asked for before the room closes, as every screen here does, so no frame is empty.
-        UILogicManager.Open(EUILogicType.RecordUI);
+    // Play ends: the spell is recorded, the level shows idle again, and the card shows the spell.
+    private void EndPlay()
+    {
+        var spell = RecordPlay();
+        data.Clear();
+        addnum.Clear();
+        status = 0;
+        hisCount = 0;
+        SetLevel(level);
+        GameInitShowControl();
+        if (spell is { } ended)
+        {
+            ShowResult(ended.Session, ended.Standing, ended.DidStep);
+        }
+    }
+
+    // The room is left for the plan's next screen.
+    private void LeaveRoom()
+    {
+        Clear();
         CloseUI();
     }
 
@@ -375,7 +399,7 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
 
     // A spell of play ends when the player leaves it; one without an evaluation is not a session. Its
     // standing is read from the history before the spell is recorded.
-    private (ArithmeticSession Session, Standing Standing)? RecordPlay()
+    private (ArithmeticSession Session, Standing Standing, bool DidStep)? RecordPlay()
     {
         if (evaluations.Count == 0)
         {
@@ -384,14 +408,14 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
 
         var session = new ArithmeticSession(level, evaluations.ToArray(), numCount, hisCount);
         var standing = Standings.Read(session);
-        TrainingHistory.Record(session);
+        var didStep = TodaysTraining.Record(session);
         evaluations.Clear();
-        return (session, standing);
+        return (session, standing, didStep);
     }
 
     // The card of a spell left: its evaluations and points, the total and the level's best, and the
     // standing; "下一关" plays the next level, below the last one.
-    private void ShowResult(ArithmeticSession session, Standing standing)
+    private void ShowResult(ArithmeticSession session, Standing standing, bool didStep)
     {
         if (resultCard is null)
         {
@@ -400,12 +424,16 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
 
         string N(int value) => value.ToString(CultureInfo.InvariantCulture);
         var points = session.Evaluations.Sum(static e => e.Score);
-        resultCard.SetNext(session.Level < LevelCount ? ResultCard.NextLevelText : null, () =>
+        if (!PlanRoute.OfferNext(resultCard, didStep, LeaveRoom))
         {
-            level = session.Level + 1;
-            SetLevel(level);
-            StartClick(null);
-        });
+            resultCard.SetNext(session.Level < LevelCount ? ResultCard.NextLevelText : null, () =>
+            {
+                level = session.Level + 1;
+                SetLevel(level);
+                StartClick(null);
+            });
+        }
+
         resultCard.Show(new ResultSummary(
             CardTitle.Format(N(session.Level)),
             Standings.Points.Format(N(points)),

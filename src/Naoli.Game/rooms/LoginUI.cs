@@ -8,7 +8,7 @@ namespace Naoli.Game;
 
 /// <summary>
 /// The main menu: the fortune title, which rises one step with every tap up to a count of 119, the
-/// sound switch, and the way into the training hub. Everything it shows is read again from the
+/// sound switch, today's training with its progress and the streak, and the way into the training hub. Everything it shows is read again from the
 /// player data each time its panel is created.
 /// </summary>
 public sealed partial class LoginUI : UILogicBase<LoginUI>
@@ -45,6 +45,7 @@ public sealed partial class LoginUI : UILogicBase<LoginUI>
         var panel = uibase.Object;
         uibase.AddClick(panel.Find("btnother"), OptionClick);
         uibase.AddClick(RequiredObjects.Child(panel, "sound"), SoundClick);
+        uibase.AddClick(RequiredObjects.Child(panel, "btntoday"), TodayClick);
         uibase.AddClick(RequiredObjects.Child(panel, "btn4"), Btn4Click);
         uibase.AddClick(RequiredObjects.Child(panel, "btnTitle"), BtnTitleClick);
         uibase.AddClick(RequiredObjects.Child(panel, "btnprogress"), ProgressClick);
@@ -66,6 +67,7 @@ public sealed partial class LoginUI : UILogicBase<LoginUI>
         SoundSwitch.Changed += soundChanged;
         tValue = GameData.Instance.title;
         ShowTitle();
+        ShowToday();
         AwakeConsole(uibase);
     }
 
@@ -108,6 +110,7 @@ public sealed partial class LoginUI : UILogicBase<LoginUI>
     public override void Relabel()
     {
         ShowTitle();
+        ShowToday();
         RelabelConsole();
     }
 
@@ -125,6 +128,14 @@ public sealed partial class LoginUI : UILogicBase<LoginUI>
         Pulse("btnTitle/Chip");
         Pulse("btnTitle/num");
         GameData.Instance.AddTitle(tValue);
+    }
+
+    /// <summary>Today's training: the room of the plan's next step, or the day's card once the plan is done.</summary>
+    public void TodayClick(SceneObject? go)
+    {
+        ClickSound.Play();
+        PlanRoute.Continue();
+        CloseUI();
     }
 
     /// <summary>Enters the training hub.</summary>
@@ -177,6 +188,14 @@ public sealed partial class LoginUI : UILogicBase<LoginUI>
         ShowText(transform, "btnTitle/value", data.description);
         var prefix = Language.Type == (int)LanguageType.zn_ch ? CountPrefix : Language.GetLanguage(CountPrefixId);
         ShowText(transform, "btnTitle/num", prefix + tValue.ToString(CultureInfo.InvariantCulture));
+    }
+
+    // Today's entry: how far the plan is, and the streak with its freezes.
+    private void ShowToday()
+    {
+        var training = TodaysTraining.Instance;
+        ScreenKit.SetText(transform, "btntoday/progress", PlanRoute.ProgressText(TodaysTraining.Plan()));
+        ScreenKit.SetText(transform, "btntoday/streak", PlanRoute.StreakText(training.Streak()));
     }
 
     // The count swells and settles each time it rises, so the player sees the tap land.

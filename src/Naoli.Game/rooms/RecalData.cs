@@ -145,7 +145,7 @@ public class RecalData
     {
         for (var i = 0; i < list.Count; i++)
         {
-            var j = Platform.Random.Range(0, list.Count - 1);
+            var j = TodaysTraining.Random.Range(0, list.Count - 1);
             (list[i], list[j]) = (list[j], list[i]);
         }
     }

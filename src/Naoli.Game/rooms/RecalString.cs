@@ -80,10 +80,10 @@ public class RecalString
     public RecalString() => Init();
 
     /// <summary>A random row of idioms (rows 0 to 24).</summary>
-    public List<string> RandomData1 => datas[Platform.Random.Range(0, GroupOneRows)];
+    public List<string> RandomData1 => datas[TodaysTraining.Random.Range(0, GroupOneRows)];
 
     /// <summary>A random row of verse (rows 25 to 56).</summary>
-    public List<string> RandomData2 => datas[Platform.Random.Range(GroupOneRows, datas.Count)];
+    public List<string> RandomData2 => datas[TodaysTraining.Random.Range(GroupOneRows, datas.Count)];
 
     /// <summary>Splits every row into its phrases at each ASCII comma.</summary>
     public void Init()

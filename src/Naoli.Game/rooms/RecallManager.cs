@@ -88,7 +88,7 @@ public class RecallManager : Singleton<RecallManager>
             // on itself moves it one on instead.
             for (var i = 0; i < n; i++)
             {
-                var j = Platform.Random.Range(0, n - 1);
+                var j = TodaysTraining.Random.Range(0, n - 1);
                 if (j == i)
                 {
                     j = i + 1;

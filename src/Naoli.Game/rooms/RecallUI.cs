@@ -238,6 +238,11 @@ public sealed class RecallUI : UILogicBase<RecallUI>
         var manager = RecallManager.Instance;
         setlv = Math.Clamp(stored.GetInt(LevelKey, 1), 1, manager.LevelCount);
         settm = Math.Clamp(stored.GetInt(TimeKey, manager.TimeCount), 1, manager.TimeCount);
+        if (PlanRoute.StepIn(SessionKind.Memory) is { } step)
+        {
+            setlv = Math.Clamp(step.Level, 1, manager.LevelCount);
+        }
+
         SetText(btnSetlv, "value", setlv.ToString(CultureInfo.InvariantCulture));
         SetText(btnSettm, "value", settm.ToString(CultureInfo.InvariantCulture));
         status = StatusIdle;
@@ -507,10 +512,17 @@ public sealed class RecallUI : UILogicBase<RecallUI>
             return;
         }
 
+        var back = PlanRoute.BackTo();
+        LeaveRoom();
+        UILogicManager.Open(back);
+    }
+
+    // The room is left: the choices are kept, and the next visit builds its cells anew.
+    private void LeaveRoom()
+    {
         KeepChoices();
         grid.Clear();
         CloseUI();
-        UILogicManager.Open(EUILogicType.RecordUI);
     }
 
     /// <summary>The start state: the choices and the start button.</summary>
@@ -775,7 +787,7 @@ public sealed class RecallUI : UILogicBase<RecallUI>
         var seconds = runDecidedAt - runStartedAt;
         var session = new MemorySession(setlv, settm, passed, foundCount, targets.Count, seconds);
         var standing = Standings.Read(session);
-        TrainingHistory.Record(session);
+        var didStep = TodaysTraining.Record(session);
         if (resultCard is null)
         {
             return;
@@ -783,7 +795,11 @@ public sealed class RecallUI : UILogicBase<RecallUI>
 
         var parts = text.Split("\n\n", 2);
         var level = setlv.ToString(CultureInfo.InvariantCulture);
-        resultCard.SetNext(passed && setlv < RecallManager.Instance.LevelCount ? ResultCard.NextLevelText : null, NextLevel);
+        if (!PlanRoute.OfferNext(resultCard, didStep, LeaveRoom))
+        {
+            resultCard.SetNext(passed && setlv < RecallManager.Instance.LevelCount ? ResultCard.NextLevelText : null, NextLevel);
+        }
+
         resultCard.Show(new ResultSummary(
             CardTitle.Format(level),
             parts[0],

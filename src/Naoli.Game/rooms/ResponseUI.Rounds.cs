@@ -253,7 +253,7 @@ public sealed partial class ResponseUI
     /// </summary>
     public void DrawRedWait()
     {
-        redWait = Platform.Random.Range(RedWaitMinTicks, RedWaitMaxTicks + 1);
+        redWait = TodaysTraining.Random.Range(RedWaitMinTicks, RedWaitMaxTicks + 1);
         redStart = redWait + redHight - 2;
         redCount = redStart;
     }

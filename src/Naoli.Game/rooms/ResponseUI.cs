@@ -301,7 +301,7 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
     public void BackClick(SceneObject? go)
     {
         ClickSound.Play();
-        UILogicManager.Open(EUILogicType.RecordUI);
+        UILogicManager.Open(PlanRoute.BackTo());
         CloseUI();
     }
 
@@ -385,7 +385,12 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
         ShowText(TimerTitle, FinalTitle);
         var session = new ReactionSession(trials.ToArray(), WholeMilliseconds(greenTimeStampTotal), cueThisTest);
         var standing = Standings.Read(session);
-        TrainingHistory.Record(session);
+        var didStep = TodaysTraining.Record(session);
+        if (resultCard is not null && !PlanRoute.OfferNext(resultCard, didStep, CloseUI))
+        {
+            resultCard.SetNext(null, null);
+        }
+
         ShowFinal(session, standing);
     }
 

@@ -54,6 +54,38 @@ public static class Standings
     /// <summary>A memory run that ended on a wrong tap.</summary>
     public static readonly RoomText NotPassed = new(675, "本次未通过");
 
+    /// <summary>A better figure than last week's.</summary>
+    public static readonly RoomText BetterThanLastWeek = new(814, "比上周进步 {0}");
+
+    /// <summary>A worse figure than last week's.</summary>
+    public static readonly RoomText WorseThanLastWeek = new(815, "比上周退步 {0}");
+
+    /// <summary>The same figure as last week's.</summary>
+    public static readonly RoomText SameAsLastWeek = new(816, "与上周持平");
+
+    /// <summary>Nothing of last week compares.</summary>
+    public static readonly RoomText NothingLastWeek = new(817, "上周没有可比的记录");
+
+    /// <summary>
+    /// How <paramref name="now"/> compares with <paramref name="lastWeek"/>, the room's sessions of the
+    /// week before: its figure against the mean of theirs among those it compares with (the same key).
+    /// </summary>
+    public static string VersusWeek(SessionDetails now, IEnumerable<SessionDetails> lastWeek)
+    {
+        var scale = ScaleOf(now);
+        var key = scale.Key(now);
+        var figures = lastWeek.Where(e => e.Kind == now.Kind && scale.Key(e) == key).Select(scale.Figure).OfType<double>().ToList();
+        if (figures.Count == 0 || scale.Figure(now) is not { } figure)
+        {
+            return NothingLastWeek.Format();
+        }
+
+        var mean = figures.Average();
+        var gain = scale.LowerIsBetter ? mean - figure : figure - mean;
+        var step = scale.Format(Math.Abs(gain));
+        return step == scale.Format(0) ? SameAsLastWeek.Format() : gain > 0 ? BetterThanLastWeek.Format(step) : WorseThanLastWeek.Format(step);
+    }
+
     /// <summary>
     /// The standing of <paramref name="now"/> against <paramref name="earlier"/>, the room's sessions
     /// before it, newest first; sessions of other rooms or that do not compare are passed over.

@@ -325,10 +325,11 @@ public class WindowSmokeTests
         var image = PngImage.Decode(File.ReadAllBytes(picture));
         var screen = new Screen(image, Letterbox.Fit((image.Width, image.Height), (750f, 1334f)));
 
-        AssertNear("#FFFFFF", screen.At(new Vector2(-130f, 330f)), "the fortune card");
+        AssertNear("#FFFFFF", screen.At(new Vector2(-130f, 360f)), "the fortune card");
         var title = screen.CountDark(new Rect(-160f, 406f, 440f, 76f));
         Assert.True(title >= 100, $"the fortune title shows only {title} dark pixels");
-        Assert.True(IsNear("#FF7A45", screen.At(new Vector2(230f, 170f)), tolerance: 16), "the button into the training rooms is not on screen");
+        Assert.True(IsNear("#FF7A45", screen.At(new Vector2(-20f, 290f)), tolerance: 16), "today's training is not on screen");
+        Assert.True(IsNear("#2BB3A3", screen.At(new Vector2(230f, 110f)), tolerance: 16), "the button into the training rooms is not on screen");
         Assert.Contains("Main step: loading finished", run.Error);
         Assert.DoesNotContain("[Error]", run.Error);
     }

@@ -166,9 +166,11 @@ public class BadSaveTests
 
             Assert.Equal(new[] { $"无法保存进度：存档文件夹 {corpus.Folder} 无法写入（{unsavable.Reason}）。本次游戏仍可进行，但进度不会保存。" }, boxes);
             Assert.Equal((unsavable.Sound, unsavable.Title + Taps), (GameData.Instance.sound, GameData.Instance.title));
+            // The menu's today's training reads the history, which tells of the same folder in its own words.
             var warnings = host.Capture.Messages(LogLevel.Warning);
-            Assert.Equal(unsavable.FailedAtStart + Taps, warnings.Count);
-            Assert.All(warnings, w => Assert.Matches($"^The save file {Escape(corpus.Save)} could not be written \\(.+\\); the game goes on and the next change is saved again\\.$", w));
+            var saves = warnings.Where(w => !w.StartsWith("Training history ", StringComparison.Ordinal)).ToList();
+            Assert.Equal(unsavable.FailedAtStart + Taps, saves.Count);
+            Assert.All(saves, w => Assert.Matches($"^The save file {Escape(corpus.Save)} could not be written \\(.+\\); the game goes on and the next change is saved again\\.$", w));
 
             unsavable.Mend(corpus);
             mended = true;

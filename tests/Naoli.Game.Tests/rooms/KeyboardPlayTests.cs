@@ -17,7 +17,7 @@ public class KeyboardPlayTests
     private const string Box = PanelSteps.UIParent + "/MessageBoxUI";
 
     [Fact]
-    public void The_menu_walks_the_title_the_sound_switch_the_settings_the_records_and_the_hub_and_leaves_the_arrows_and_space_alone()
+    public void The_menu_walks_the_title_the_sound_switch_the_settings_the_records_todays_training_and_the_hub_and_leaves_the_arrows_and_space_alone()
     {
         using var host = AtMenu();
 
@@ -26,19 +26,19 @@ public class KeyboardPlayTests
         Assert.True(host.Require(Menu + "/keyhint").GetComponent<Label>()!.Enabled);
 
         var walked = new List<string?>();
-        foreach (var key in new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Left, Key.Up, Key.Space })
+        foreach (var key in new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Left, Key.Up, Key.Space })
         {
             Press(host, key);
             walked.Add(host.InputDispatcher.Focus.Focused?.Name);
         }
 
-        Assert.Equal(new[] { "sound", "btnsettings", "btnprogress", "btnTitle", "btn4", "btn4", "btn4", "btn4" }, walked);
+        Assert.Equal(new[] { "sound", "btnsettings", "btnprogress", "btnTitle", "btntoday", "btn4", "btn4", "btn4", "btn4" }, walked);
         Assert.NotNull(host.Scene.Find(Menu));
 
         host.PressKey(Key.Shift);
         Press(host, Key.Tab);
         host.ReleaseKey(Key.Shift);
-        Assert.Equal("btnTitle", host.InputDispatcher.Focus.Focused?.Name);
+        Assert.Equal("btntoday", host.InputDispatcher.Focus.Focused?.Name);
 
         Press(host, Key.Tab, Key.Enter);
         host.WaitSwap(Hub, Menu);

@@ -58,7 +58,7 @@ public class UILogicManagerTests
             Assert.Same(first, UILogicManager.GetUILogic(EUILogicType.LoginUI));
             Assert.Same(RecordUI.Instance, UILogicManager.GetUILogic(EUILogicType.RecordUI));
             Assert.Equal(
-                new[] { "LoginUI", "RecordUI", "ChoiceGameUI", "RefractionUI", "MainUI", "BattleEndUI", "LoadingUI", "GMUI", "MessageBoxUI", "PopWordUI", "ChangeDayEffectUI", "WaitLoadingUI", "GameSetUI", "RecallUI", "ResponseUI", "PrimeUI", "ComputeUI", "ProgressUI", "BoardListUI", "AboutUI" },
+                new[] { "LoginUI", "RecordUI", "ChoiceGameUI", "RefractionUI", "MainUI", "BattleEndUI", "LoadingUI", "GMUI", "MessageBoxUI", "PopWordUI", "ChangeDayEffectUI", "WaitLoadingUI", "GameSetUI", "RecallUI", "ResponseUI", "PrimeUI", "ComputeUI", "ProgressUI", "BoardListUI", "AboutUI", "DailyUI" },
                 UILogicManager.m_uiLogic.Keys);
             Assert.Equal(Screens.Names, UILogicManager.m_uiLogic.Keys);
         }
@@ -73,8 +73,8 @@ public class UILogicManagerTests
     {
         Assert.All(Screens.All.Where(screen => screen.Type is not null), screen => Assert.Equal(UILogicManager.GetUIName(screen.Type!.Value), screen.Name));
         Assert.Equal(20, (int)EUILogicType.Max);
-        Assert.Equal(new[] { "ProgressUI", "BoardListUI", "AboutUI" }, Screens.All.Where(screen => screen.Type is null).Select(screen => screen.Name));
-        Assert.Equal("AboutUI_uipkg", Screens.All[^1].Template);
+        Assert.Equal(new[] { "ProgressUI", "BoardListUI", "AboutUI", "DailyUI" }, Screens.All.Where(screen => screen.Type is null).Select(screen => screen.Name));
+        Assert.Equal("DailyUI_uipkg", Screens.All[^1].Template);
     }
 
     [Fact]

@@ -5,7 +5,6 @@ namespace Naoli.Game.Tests.ui.Widgets;
 
 public class ScreenBehaviourTests
 {
-    private const string Hint = "点一点运势卡，好运步步高";
     private const string HubTip = "轻点卡片进入训练房 · Esc 回到主菜单";
 
     [Fact]
@@ -33,24 +32,6 @@ public class ScreenBehaviourTests
         Assert.Contains("Loading.", shown);
         Assert.Contains("Loading...", shown);
         Assert.All(shown, s => Assert.StartsWith("Loading", s));
-    }
-
-    [Fact]
-    public void The_menu_hint_under_the_fortune_card_comes_a_moment_after_the_menu_and_then_stays()
-    {
-        using var host = GameRun.Boot();
-        var menu = host.WaitFor(Menu, 90);
-        var hint = menu.Find("Hint")!;
-        Assert.False(hint.ActiveSelf);
-
-        host.StepSeconds(0.7);
-        Assert.False(hint.ActiveSelf);
-        host.StepSeconds(0.2);
-        Assert.True(hint.ActiveSelf);
-        host.StepSeconds(0.3);
-        Assert.Contains(Hint, host.DrawList.Texts());
-        host.StepSeconds(5);
-        Assert.Contains(Hint, host.DrawList.Texts());
     }
 
     [Fact]

@@ -1,0 +1,88 @@
+using System.Globalization;
+using Naoli.Engine.Scenes;
+using static Naoli.Game.ScreenKit;
+
+namespace Naoli.Game;
+
+/// <summary>
+/// The day's card, at the end of today's training: the day and its seed (the same boards for everyone
+/// that day), the streak with the freezes held, and a row per room played, with what was done, the
+/// personal best and how it went against last week. Back, Escape and "返回主菜单" return to the menu.
+/// </summary>
+public sealed class DailyUI : UILogicBase<DailyUI>
+{
+    /// <summary>The rows the card has, one per step of the longest plan.</summary>
+    public const int RowCount = 4;
+
+    /// <summary>The line of the day and its seed.</summary>
+    public static readonly RoomText DayLine = new(826, "{0} · 今日挑战 #{1}");
+
+    /// <summary>The streak's caption under its number.</summary>
+    public static readonly RoomText StreakCaption = new(827, "天连续训练");
+
+    /// <summary>The freezes held, and how one is earned.</summary>
+    public static readonly RoomText FreezesLine = new(828, "冻结 {0}/{1} · 连续 7 天得 1 个");
+
+    private DailyUI()
+    {
+    }
+
+    /// <summary>The rows shown, as they were last built.</summary>
+    public IReadOnlyList<DayRow> Shown { get; private set; } = [];
+
+    /// <summary>Opens the card.</summary>
+    public void Open() => PanelManager.Instance.CreatePanel(nameof(DailyUI), null);
+
+    /// <inheritdoc />
+    public override void Awake(UIMonoBehaviourBase uibase)
+    {
+        base.Awake(uibase);
+        var panel = uibase.Object;
+        uibase.AddClick(RequiredObjects.Child(panel, "back"), BackClick);
+        uibase.AddClick(RequiredObjects.Child(panel, "menu"), BackClick);
+        Relabel();
+    }
+
+    /// <summary>Back to the main menu.</summary>
+    public void BackClick(SceneObject? go)
+    {
+        ClickSound.Play();
+        UILogicManager.Open(EUILogicType.LoginUI);
+        CloseUI();
+    }
+
+    /// <inheritdoc />
+    public override void Relabel()
+    {
+        var training = TodaysTraining.Instance;
+        var plan = TodaysTraining.Plan();
+        var store = TrainingHistory.Store;
+        var stored = new Dictionary<SessionKind, IReadOnlyList<StoredSession>>();
+        IReadOnlyList<StoredSession> History(SessionKind kind) =>
+            stored.TryGetValue(kind, out var sessions) ? sessions : stored[kind] = store.Recent(kind, Standings.ComparedSessions);
+        var records = training.Steps(plan.Day, plan.Day);
+        SessionDetails? Played(PlanStep step) =>
+            training.PlayedThisRun(plan.Day, step.Index)
+            ?? records.Where(r => r.Step == step.Index).Select(r => History(step.Kind).FirstOrDefault(s => s.Id == r.SessionId)?.Details).FirstOrDefault(static d => d is not null);
+
+        Shown = DayReport.Rows(plan, Played, History);
+        var streak = training.Streak();
+        SetText(transform, "day", DayLine.Format(plan.Day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), plan.Seed.ToString(CultureInfo.InvariantCulture)));
+        SetText(transform, "streak/days", streak.Days.ToString(CultureInfo.InvariantCulture));
+        SetText(transform, "streak/caption", StreakCaption.Format());
+        SetText(transform, "streak/freezes", FreezesLine.Format(streak.Freezes.ToString(CultureInfo.InvariantCulture), TrainingStreak.MostFreezes.ToString(CultureInfo.InvariantCulture)));
+        for (var i = 0; i < RowCount; i++)
+        {
+            var row = transform?.Find("rows/row" + (i + 1).ToString(CultureInfo.InvariantCulture));
+            var shown = i < Shown.Count;
+            Show(row, shown);
+            if (shown)
+            {
+                SetText(row, "room", Shown[i].Room);
+                SetText(row, "done", Shown[i].Done);
+                SetText(row, "best", Shown[i].Best);
+                SetText(row, "week", Shown[i].Week);
+            }
+        }
+    }
+}
