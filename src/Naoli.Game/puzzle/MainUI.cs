@@ -210,8 +210,8 @@ public sealed class MainUI : UILogicBase<MainUI>
         {
             move.LocalPosition = pos1;
             move.SetActive(true);
-            SetLabel(move, "sign", Shown(sign));
-            SetLabel(move, "sign_", Shown(sign));
+            ShowText(move, "sign", Shown(sign));
+            ShowText(move, "sign_", Shown(sign));
         }
 
         TimerManager.Instance.Schedule(0.2f, timer =>
