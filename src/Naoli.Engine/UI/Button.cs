@@ -20,6 +20,10 @@ public sealed class Button : Component, IPointerHandler
     private string restSprite = string.Empty;
     private bool awake;
 
+    // What the button last wrote on its target, to tell the game's own changes from its looks.
+    private Color written;
+    private string writtenSprite = string.Empty;
+
     /// <summary>Whether the button takes clicks; a disabled one switches its touch area off and fades.</summary>
     [TemplateField]
     public bool IsEnabled
@@ -168,11 +172,25 @@ public sealed class Button : Component, IPointerHandler
             return;
         }
 
-        // Leaving the normal look, remember what the game last gave the target, so that coming back restores it.
+        // Leaving the normal look, remember what the game last gave the target, so that coming back restores
+        // it; and what the game gave it while another look showed (a tab selected by its own click) is its
+        // rest from then on.
         if (shown == ButtonState.Normal && state != ButtonState.Normal)
         {
             restColor = widget.Color;
             if (widget is Sprite current)
+            {
+                restSprite = current.SpriteName;
+            }
+        }
+        else if (shown != ButtonState.Normal)
+        {
+            if (widget.Color != written)
+            {
+                restColor = widget.Color;
+            }
+
+            if (widget is Sprite current && current.SpriteName != writtenSprite)
             {
                 restSprite = current.SpriteName;
             }
@@ -200,5 +218,8 @@ public sealed class Button : Component, IPointerHandler
 
             sprite.SpriteName = name.Length > 0 ? name : NormalSprite.Length > 0 ? NormalSprite : restSprite;
         }
+
+        written = widget.Color;
+        writtenSprite = (widget as Sprite)?.SpriteName ?? string.Empty;
     }
 }

@@ -63,6 +63,10 @@ public sealed class LineChart : Widget
     [TemplateField]
     public int GridLines { get; set; } = 4;
 
+    /// <summary>The smallest step between grid lines: 1 for values that are whole numbers, so no line falls between two of them; 0 for none.</summary>
+    [TemplateField]
+    public float MinStep { get; set; }
+
     /// <summary>The series shown.</summary>
     public IReadOnlyList<ChartSeries> Series => series;
 
@@ -180,7 +184,7 @@ public sealed class LineChart : Widget
         (xMin, xMax) = xs.Length == 0 ? (0f, 1f) : (xs.Min(), xs.Max());
         var low = points.Length == 0 ? 0f : Math.Min(0f, points.Min(static p => p.Y));
         var high = points.Length == 0 ? 1f : Math.Max(points.Max(static p => p.Y), low + 1f);
-        var step = NiceStep(high - low, Math.Max(1, GridLines));
+        var step = Math.Max(NiceStep(high - low, Math.Max(1, GridLines)), MinStep);
         yMin = MathF.Floor(low / step) * step;
         yMax = MathF.Ceiling(high / step) * step;
         yTicks.Clear();

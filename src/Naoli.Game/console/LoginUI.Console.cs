@@ -54,9 +54,14 @@ public sealed partial class LoginUI
     /// <summary>The keyboard's sound key.</summary>
     public const Key SoundKey = Key.S;
 
-    // A lamp is dark when it says something (stopped, sound off) and faint otherwise.
+    // A lamp is dark when it says something (stopped, sound off) and otherwise unlit, about as faint as
+    // the LCD's unlit cells, so that nobody reads it as lit; the game-over text unlit is in their colour.
     private static readonly Color LampOn = Palette.Named("console-lamp");
-    private static readonly Color LampFaint = LampOn.WithAlpha(0.3f);
+    private static readonly Color LampFaint = Palette.Named("console-lamp-unlit");
+    private static readonly Color TextUnlit = Palette.Named("lcd-unlit");
+
+    /// <summary>The sound lamp's picture while sound is on (unlit) and while it is off (dark): a speaker, and a speaker crossed out.</summary>
+    public const string SoundLampSprite = "sound", MutedLampSprite = "nosound";
 
     /// <summary>Id of the start or power-on tune now playing, as the sound players number it; 0 for none.</summary>
     public int boosStartSound;
@@ -267,7 +272,13 @@ public sealed partial class LoginUI
         ShowSoundLamp();
     }
 
-    private void ShowSoundLamp() => SetColour(console?.SoundLamp, GameData.Instance.sound ? LampFaint : LampOn);
+    private void ShowSoundLamp() => ShowSoundLamp(GameData.Instance.sound);
+
+    private void ShowSoundLamp(bool sound)
+    {
+        SetColour(console?.SoundLamp, sound ? LampFaint : LampOn);
+        ScreenKit.SetSprite(console?.SoundLamp, sound ? SoundLampSprite : MutedLampSprite);
+    }
 
     private static void ShowCaptions(SceneObject panel, LanguageManager captions)
     {

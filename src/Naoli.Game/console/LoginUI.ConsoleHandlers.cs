@@ -66,12 +66,9 @@ public sealed partial class LoginUI
         if (GameData.Instance.sound)
         {
             AudioTools.PlaySound(TurnSoundName, 1f, 1f);
-            SetColour(console?.SoundLamp, LampFaint);
         }
-        else
-        {
-            SetColour(console?.SoundLamp, LampOn);
-        }
+
+        ShowSoundLamp(GameData.Instance.sound);
     }
 
     /// <summary>Cuts off the remembered tune and, while sound is on, plays the game-over sound.</summary>
@@ -111,8 +108,8 @@ public sealed partial class LoginUI
         }
     }
 
-    /// <summary>Colours the game-over text.</summary>
-    public void UpdateGameOver(int index, Color col) => SetColour(console?.GameOverText, col);
+    /// <summary>Colours the game-over text; a colour short of full alpha is the text unlit, drawn in the LCD's unlit colour.</summary>
+    public void UpdateGameOver(int index, Color col) => SetColour(console?.GameOverText, col.A < 1f ? TextUnlit : col);
 
     /// <summary>The pause lamp: dark for status 1 (stopped), faint for 0 (running); other values change nothing.</summary>
     public void UpdateStopStatus(int status, int type)

@@ -43,6 +43,49 @@ public static class ProgressPages
     /// <summary>How the legend names a reaction test by sight alone, beside tests with the cue.</summary>
     public const string SightMark = "无提示音";
 
+    /// <summary>A passed memory run in the list.</summary>
+    public static readonly RoomText MemoryPassedLine = new(702, "第 {0} 级 · 通过 · 找到 {1}/{2} · {3} 秒");
+
+    /// <summary>A memory run not passed, in the list.</summary>
+    public static readonly RoomText MemoryMissedLine = new(703, "第 {0} 级 · 未通过 · 找到 {1}/{2} · {3} 秒");
+
+    /// <summary>An arithmetic spell in the list.</summary>
+    public static readonly RoomText ArithmeticLine = new(704, "第 {0} 级 · {1} 次计算 · 总分 {2} · 最高 {3}");
+
+    /// <summary>A reaction test in the list.</summary>
+    public static readonly RoomText ReactionLine = new(705, "中位数 {0} ms · 结果 {1} ms");
+
+    /// <summary>The presses too early of a reaction test, after its line.</summary>
+    public static readonly RoomText TooEarlyPart = new(706, "太早 {0} 次");
+
+    /// <summary>A console game in the list, its level and speed as the console's read-outs show them.</summary>
+    public static readonly RoomText ConsoleLine = new(709, "{0} · 得分 {1} · 等级 {2} · 速度 {3}");
+
+    /// <summary>A solved board in the list.</summary>
+    public static readonly RoomText PuzzleSolvedLine = new(710, "第 {0} 题 · {1} 步 / 最少 {2} 步 · 解出");
+
+    /// <summary>A board not solved, in the list.</summary>
+    public static readonly RoomText PuzzleMissedLine = new(711, "第 {0} 题 · {1} 步 / 最少 {2} 步 · 未解出");
+
+    /// <summary>A level in a legend.</summary>
+    public static readonly RoomText LevelMark = new(712, "第 {0} 级");
+
+    /// <summary>The puzzle's line of operations, in its legend.</summary>
+    public static readonly RoomText StepsMark = new(713, "步数");
+
+    /// <summary>The puzzle's line of the least operations, in its legend.</summary>
+    public static readonly RoomText LeastMark = new(714, "最少");
+
+    // The console's games as the history keeps them (in simplified Chinese), and their rows.
+    private static readonly RoomText[] GameNames = [new(715, "方块"), new(716, "贪吃蛇"), new(717, "打砖块"), new(718, "躲车")];
+
+    private static readonly RoomText Cue = new(707, CueMark);
+
+    private static readonly RoomText Sight = new(708, SightMark);
+
+    /// <summary>A console game's name in the current language.</summary>
+    public static string GameName(string stored) => GameNames.FirstOrDefault(n => n.Simplified == stored)?.Format() ?? stored;
+
     /// <summary>The language row of the streak, "连续训练 {0} 天".</summary>
     public const int StreakTextId = 615;
 
@@ -86,13 +129,13 @@ public static class ProgressPages
         var when = (session.FinishedUtc + localOffset).ToString("MM-dd HH:mm", CultureInfo.InvariantCulture);
         var what = session.Details switch
         {
-            MemorySession m => Invariant($"第 {m.Level} 级 · {(m.Passed ? "通过" : "未通过")} · 找到 {m.TargetsFound}/{m.TargetsTotal} · {m.Seconds:0.0} 秒"),
-            ArithmeticSession a => Invariant($"第 {a.Level} 级 · {a.Evaluations.Count} 次计算 · 总分 {a.RunningTotal} · 最高 {a.BestTotal}"),
-            ReactionSession r => Invariant($"中位数 {ResponseUI.WholeMilliseconds(r.Median / 1000)} ms · 结果 {r.SumMilliseconds} ms")
-                + (r.Trials.Sum(static t => t.TooEarly) is var early and > 0 ? Invariant($" · 太早 {early} 次") : string.Empty)
-                + (r.SoundCue ? " · " + CueMark : string.Empty),
-            ConsoleSession c => Invariant($"{c.Game} · 得分 {c.Score} · 第 {c.Level} 级 · 速度 {c.Speed}"),
-            PuzzleSession p => Invariant($"第 {p.Board + 1} 题 · {p.Operations} 步 / 最少 {p.Least} 步 · {(p.Solved ? "解出" : "未解出")}"),
+            MemorySession m => (m.Passed ? MemoryPassedLine : MemoryMissedLine).Format(N(m.Level), N(m.TargetsFound), N(m.TargetsTotal), m.Seconds.ToString("0.0", CultureInfo.InvariantCulture)),
+            ArithmeticSession a => ArithmeticLine.Format(N(a.Level), N(a.Evaluations.Count), N(a.RunningTotal), N(a.BestTotal)),
+            ReactionSession r => ReactionLine.Format(N(ResponseUI.WholeMilliseconds(r.Median / 1000)), N(r.SumMilliseconds))
+                + (r.Trials.Sum(static t => t.TooEarly) is var early and > 0 ? " · " + TooEarlyPart.Format(N(early)) : string.Empty)
+                + (r.SoundCue ? " · " + Cue.Format() : string.Empty),
+            ConsoleSession c => ConsoleLine.Format(GameName(c.Game), N(c.Score), N(c.Level), N(c.Speed)),
+            PuzzleSession p => (p.Solved ? PuzzleSolvedLine : PuzzleMissedLine).Format(N(p.Board + 1), N(p.Operations), N(p.Least)),
             _ => string.Empty,
         };
         return when + "  " + what;
@@ -124,11 +167,11 @@ public static class ProgressPages
                 }
 
             case SessionKind.Arithmetic:
-                legend = Grouped(series, sessions, static d => d is ArithmeticSession a ? (a.Level, a.BestTotal) : null, static level => "第 " + level + " 级");
+                legend = Grouped(series, sessions, static d => d is ArithmeticSession a ? (a.Level, a.BestTotal) : null, static level => LevelMark.Format(N(level)));
                 return ("各级别的最高总分", series, legend);
             case SessionKind.Reaction:
                 // A test with the sound cue is faster than one by sight alone: each has a line of its own.
-                legend = Grouped(series, sessions, static d => d is ReactionSession r ? (r.SoundCue ? 1 : 0, (int)Math.Round(r.Median)) : null, static cue => cue == 1 ? CueMark : SightMark);
+                legend = Grouped(series, sessions, static d => d is ReactionSession r ? (r.SoundCue ? 1 : 0, (int)Math.Round(r.Median)) : null, static cue => (cue == 1 ? Cue : Sight).Format());
                 return ("每次测试的中位数 (ms)", series, series.Count > 1 ? legend : string.Empty);
             case SessionKind.Console:
                 {
@@ -143,14 +186,14 @@ public static class ProgressPages
 
                         best[c.Game] = Math.Max(best.GetValueOrDefault(c.Game), c.Score);
                         return (games.IndexOf(c.Game), best[c.Game]);
-                    }, index => games[index]);
+                    }, index => GameName(games[index]));
                     return ("各游戏的最高分", series, legend);
                 }
 
             default:
                 Add(series, 0, sessions.Select((s, i) => new Vector2(i, s.Details is PuzzleSession p ? p.Operations : 0)).ToList());
                 Add(series, 1, sessions.Select((s, i) => new Vector2(i, s.Details is PuzzleSession p ? p.Least : 0)).ToList());
-                return ("每题的步数与最少步数", series, Swatch(0, "步数") + "  " + Swatch(1, "最少"));
+                return ("每题的步数与最少步数", series, Swatch(0, StepsMark.Format()) + "  " + Swatch(1, LeastMark.Format()));
         }
     }
 
@@ -199,5 +242,5 @@ public static class ProgressPages
 
     private static string DayLabel(DateOnly day) => day.ToString("MM-dd", CultureInfo.InvariantCulture);
 
-    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+    private static string N(long value) => value.ToString(CultureInfo.InvariantCulture);
 }

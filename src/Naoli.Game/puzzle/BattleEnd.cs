@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Naoli.Engine.Scenes;
 using Naoli.Engine.UI;
 using static Naoli.Game.ScreenKit;
@@ -7,9 +6,11 @@ using static Naoli.Game.ScreenKit;
 namespace Naoli.Game;
 
 /// <summary>
-/// The number puzzle's result: "AWESOME!" with the operations used against the board's least, or
-/// "SORRY!" with the targets that were missed. Back plays the board again, main returns to the hub,
-/// next goes on to the following board.
+/// The number puzzle's result, on the rooms' result card: "AWESOME!" with the operations used against
+/// the board's least, or "SORRY!" with the targets that were missed; the board's best and the change
+/// since the last try at it. Back ("再来一次") plays the board again, main ("训练房") returns to the
+/// hub, next ("下一题") goes on to the following board; a tap beside the buttons, or Escape, closes the
+/// card onto the board played again, as back does.
 /// </summary>
 public sealed class BattleEnd : UILogicBase<BattleEnd>
 {
@@ -22,8 +23,14 @@ public sealed class BattleEnd : UILogicBase<BattleEnd>
     /// <summary>The message of a missed board.</summary>
     public const string LoseText = "答案与目标不匹配！";
 
-    /// <summary>The language row of the board's least operations, "本题最少 {0} 步".</summary>
-    public const int BestTextId = 624;
+    /// <summary>The caption over the operations of a solved board.</summary>
+    public const string StepCaption = "本题所用步数";
+
+    /// <summary>A solve in the board's least operations.</summary>
+    public static readonly RoomText AtLeast = new(700, "正好是最少步数!");
+
+    /// <summary>A solve in more operations than the board's least.</summary>
+    public static readonly RoomText OverLeast = new(701, "比最少多 {0} 步");
 
     /// <summary>The operations used; 0 or less for a missed board.</summary>
     public int step;
@@ -36,6 +43,12 @@ public sealed class BattleEnd : UILogicBase<BattleEnd>
 
     /// <summary>The number of targets.</summary>
     public int count;
+
+    /// <summary>
+    /// Where the try stands against the earlier tries at the board, read by the board before it records
+    /// the try; a result opened without one reads the history as it is.
+    /// </summary>
+    public Standing? standing;
 
     private BattleEnd()
     {
@@ -56,62 +69,54 @@ public sealed class BattleEnd : UILogicBase<BattleEnd>
     {
         base.Awake(uibase);
         var panel = uibase.Object;
+        var info = RequiredObjects.Child(panel, "info");
+        var card = info is null ? null : new ResultCard(info, uibase) { Closed = Replay };
         uibase.AddClick(RequiredObjects.Child(panel, "info/back"), goback);
         uibase.AddClick(RequiredObjects.Child(panel, "info/main"), gomain);
         uibase.AddClick(RequiredObjects.Child(panel, "info/next"), gonext);
-        var title = panel.Find("info/title")?.GetComponent<Label>();
         var board = PuzzleBoards.Get(MainUI.Instance.id);
-        if (step <= 0)
+        var solved = step > 0;
+        var shown = standing ?? (board is null ? null : Standings.Read(new PuzzleSession(board.Id, step, board.Least, solved)));
+        standing = null;
+
+        var two = count == 2;
+        panel.Find("sign1")?.SetActive(!solved && two && !tar1);
+        panel.Find("sign2")?.SetActive(!solved && two && !tar2);
+        panel.Find("sign3")?.SetActive(!solved && !two && !tar1);
+        if (!solved && two && tar1 != tar2 && panel.Find("sign3") is { } single && panel.Find(tar1 ? "sign2" : "sign1") is { } mark)
         {
-            if (title is not null)
-            {
-                title.Text = LoseTitle;
-                title.ApplyGradient = false;
-                title.Color = Palette.Named("text-light");
-            }
-
-            ShowText(panel, "info/des", LoseText);
-            var two = count == 2;
-            panel.Find("sign1")?.SetActive(two && !tar1);
-            panel.Find("sign2")?.SetActive(two && !tar2);
-            panel.Find("sign3")?.SetActive(!two && !tar1);
-            if (two && tar1 != tar2 && panel.Find("sign3") is { } single)
-            {
-                // A lone mark takes the middle, where the one-target mark stands.
-                Place(panel, tar1 ? "sign2" : "sign1", single.LocalPosition);
-            }
-
-            panel.Find("info/next")?.SetActive(false);
-            Place(panel, "info/main", new Vector3(-93f, -105f, 0f));
-            Place(panel, "info/back", new Vector3(93f, -105f, 0f));
-            panel.Find("info/best")?.SetActive(false);
-            return;
+            // A lone mark takes the middle, where the one-target mark stands.
+            mark.LocalPosition = single.LocalPosition;
         }
 
+        card?.SetNext(solved ? ResultCard.NextBoardText : null, () => gonext(null));
+        card?.Show(new ResultSummary(
+            solved ? WinTitle : LoseTitle,
+            string.Empty,
+            string.Empty,
+            Lines(board, solved),
+            shown ?? new Standing(string.Empty, string.Empty, false)));
+
+        var title = panel.Find("info/title")?.GetComponent<Label>();
         if (title is not null)
         {
-            title.Text = WinTitle;
+            title.ApplyGradient = solved;
+            if (!solved)
+            {
+                title.Color = Palette.Named("text-light");
+            }
         }
 
+        ShowText(panel, "info/des", solved ? StepCaption : LoseText);
         SetText(panel, "info/step", step.ToString(CultureInfo.InvariantCulture));
-        panel.Find("info/step")?.SetActive(true);
-        if (board is not null)
-        {
-            SetText(panel, "info/best", Language.Format(BestTextId, board.Least));
-        }
-
-        foreach (var mark in new[] { "sign1", "sign2", "sign3" })
-        {
-            panel.Find(mark)?.SetActive(false);
-        }
+        panel.Find("info/step")?.SetActive(solved);
     }
 
     /// <summary>Plays the board again.</summary>
     public void goback(SceneObject? go)
     {
         ClickSound.Play();
-        CloseUI();
-        MainUI.Instance.RefreshForm();
+        Replay();
     }
 
     /// <summary>Leaves the puzzle for the hub.</summary>
@@ -138,11 +143,30 @@ public sealed class BattleEnd : UILogicBase<BattleEnd>
         board.NextForm();
     }
 
-    private static void Place(SceneObject panel, string path, Vector3 position)
+    private void Replay()
     {
-        if (panel.Find(path) is { } button)
-        {
-            button.LocalPosition = position;
-        }
+        CloseUI();
+        MainUI.Instance.RefreshForm();
     }
+
+    // What was done: the board and its least operations, and for a solve how far from the least it
+    // was; a miss has the marks of the targets missed below.
+    private IReadOnlyList<string> Lines(PuzzleBoard? board, bool solved)
+    {
+        if (board is null)
+        {
+            return [];
+        }
+
+        var header = Language.Format(MainUI.HeaderTextId, board.Id + 1, board.Least);
+        if (!solved)
+        {
+            return [header];
+        }
+
+        var over = step - board.Least;
+        return [header, over <= 0 ? AtLeast.Format() : OverLeast.Format(N(over))];
+    }
+
+    private static string N(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -210,8 +210,8 @@ public sealed class MainUI : UILogicBase<MainUI>
         {
             move.LocalPosition = pos1;
             move.SetActive(true);
-            SetLabel(move, "sign", Shown(sign));
-            SetLabel(move, "sign_", Shown(sign));
+            ShowText(move, "sign", Shown(sign));
+            ShowText(move, "sign_", Shown(sign));
         }
 
         TimerManager.Instance.Schedule(0.2f, timer =>
@@ -257,12 +257,15 @@ public sealed class MainUI : UILogicBase<MainUI>
         BattleEnd.Instance.Open(0, targets, Reached(puzzle, 0), Reached(puzzle, 1));
     }
 
-    // A board ends solved, or missed with no try left; the history keeps the operations used against the least.
+    // A board ends solved, or missed with no try left; the history keeps the operations used against the
+    // least, and the result is given where the try stands, read before the try itself is recorded.
     private void RecordBoard(int operations, bool solved)
     {
         if (PuzzleBoards.Get(id) is { } board)
         {
-            TodaysTraining.Record(new PuzzleSession(board.Id, operations, board.Least, solved));
+            var session = new PuzzleSession(board.Id, operations, board.Least, solved);
+            BattleEnd.Instance.standing = Standings.Read(session);
+            TodaysTraining.Record(session);
         }
     }
 

@@ -98,7 +98,7 @@ public sealed partial class ResponseUI
         };
         if (dots is not null)
         {
-            ShowText(TimerText, WaitingText + dots);
+            ShowText(TimerText, Waiting.Format() + dots);
         }
 
         redCount--;

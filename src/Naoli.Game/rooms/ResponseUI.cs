@@ -59,6 +59,9 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
     /// <summary>The waiting text, before its one to three dots.</summary>
     public const string WaitingText = "等待变绿";
 
+    /// <summary>The waiting text in the current language; its dots follow it.</summary>
+    public static readonly RoomText Waiting = new(619, WaitingText);
+
     /// <summary>The heading over the results of a finished test.</summary>
     public const string FinalTitle = "你的训练结果如下";
 

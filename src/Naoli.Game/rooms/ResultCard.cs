@@ -64,7 +64,7 @@ public sealed class ResultCard
     public ResultCard(SceneObject root, UIMonoBehaviourBase mono)
     {
         Root = root;
-        Again = RequiredObjects.Child(root, "again");
+        Again = RequiredObjects.Child(root, "back");
         Next = RequiredObjects.Child(root, "next");
         mono.AddClick(root, _ => Press(Closed));
         mono.AddClick(Again, _ => Press(AgainPressed));

@@ -116,6 +116,31 @@ public class ButtonTests
         Assert.Equal(Color.FromHex("#2BB3A3"), sprite.Color);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_colour_and_sprite_the_game_sets_while_the_pointer_is_over_the_button_stay_when_it_leaves(bool whileHeld)
+    {
+        using var host = new HeadlessHost();
+        var (_, sprite) = CreateButton(host, """ "HoverColor": "#FF9466" """);
+        var selected = Color.FromHex("#2BB3A3");
+        Pointer(host, InputEvent.Move(OnButton), InputEvent.Down(OnButton));
+        if (!whileHeld)
+        {
+            Pointer(host, InputEvent.Up(OnButton));
+        }
+
+        sprite.Color = selected;
+        sprite.SpriteName = "tab_on";
+        Pointer(host, InputEvent.Up(OnButton), InputEvent.Move(Elsewhere));
+
+        Assert.Equal((selected, "tab_on"), (sprite.Color, sprite.SpriteName));
+        Pointer(host, InputEvent.Move(OnButton));
+        Assert.Equal(Hover, sprite.Color);
+        Pointer(host, InputEvent.Move(Elsewhere));
+        Assert.Equal(selected, sprite.Color);
+    }
+
     [Fact]
     public void The_looks_go_to_the_target_object_when_one_is_given()
     {

@@ -36,6 +36,19 @@ public sealed class LineChartTests : IDisposable
         Assert.Equal(chart.PlotArea.Top, chart.ToLocal(2, 400).Y, 3);
     }
 
+    [Theory]
+    [InlineData(1f, new[] { 0f, 1f })]
+    [InlineData(3f, new[] { 0f, 1f, 2f, 3f })]
+    [InlineData(11f, new[] { 0f, 5f, 10f, 15f })]
+    public void With_a_least_step_of_one_a_chart_of_whole_numbers_has_no_grid_line_between_two_of_them(float highest, float[] ticks)
+    {
+        var chart = Chart();
+        chart.MinStep = 1f;
+        chart.SetData([new ChartSeries(Orange, [new(0, 1), new(1, highest)])]);
+
+        Assert.Equal(ticks, chart.YTicks);
+    }
+
     [Fact]
     public void Each_series_is_drawn_through_its_points_in_its_colour_and_each_point_is_marked()
     {

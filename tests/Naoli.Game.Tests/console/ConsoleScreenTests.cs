@@ -12,7 +12,8 @@ public class ConsoleScreenTests
 {
     private const string Ground = Menu + "/ground";
     private static readonly Color Dark = new(0f, 0f, 0f, 1f);
-    private static readonly Color Faint = new(0f, 0f, 0f, 0.3f);
+    private static readonly Color Faint = Palette.Named("console-lamp-unlit");
+    private static readonly Color TextUnlit = Palette.Named("lcd-unlit");
 
     [Fact]
     public void The_menu_shows_the_attract_screen_A_and_the_first_tetris_frame_on_the_field_and_a_blank_preview()
@@ -199,9 +200,9 @@ public class ConsoleScreenTests
     }
 
     [Theory]
-    [InlineData(true, LoginUI.LoadSoundName, 0.3f)]
-    [InlineData(false, null, 1f)]
-    public void The_power_on_tune_plays_and_is_remembered_only_while_sound_is_on_and_the_lamp_says_which(bool sound, string? expected, float lampAlpha)
+    [InlineData(true, LoginUI.LoadSoundName)]
+    [InlineData(false, null)]
+    public void The_power_on_tune_plays_and_is_remembered_only_while_sound_is_on_and_the_lamp_says_which(bool sound, string? expected)
     {
         using var host = AtMenu(0, sound);
 
@@ -209,7 +210,7 @@ public class ConsoleScreenTests
 
         Assert.Equal(expected is null ? 0 : 1, Holding(LoginUI.LoadSoundName));
         Assert.Equal(expected is not null, LoginUI.Instance.boosStartSound > 0);
-        Assert.Equal(new Color(0f, 0f, 0f, lampAlpha), Sprite(host, "sound").Color);
+        Assert.Equal(sound ? (LoginUI.SoundLampSprite, Faint) : (LoginUI.MutedLampSprite, Dark), Lamp(host));
     }
 
     [Fact]
@@ -249,7 +250,7 @@ public class ConsoleScreenTests
     {
         using var host = AtMenu();
         var text = host.Require(Ground + "/gameover/value").GetComponent<Label>()!;
-        Assert.Equal(0.3f, text.Color.A, 2);
+        Assert.Equal(TextUnlit, text.Color);
 
         host.Tap(Ground + "/btnReset");
         host.StepFrames(4);
@@ -257,7 +258,7 @@ public class ConsoleScreenTests
         Assert.All(LoginUI.Instance.Console!.Field.Skip(190), c => Assert.Equal(ConsoleScreen.LitCell, c.SpriteName));
 
         host.StepUntil(() => MoldPreview.Instance.gameover_index == 0, 90, "the curtain to end");
-        Assert.Equal(Faint, text.Color);
+        Assert.Equal(TextUnlit, text.Color);
         Assert.Empty(LitCells(host));
     }
 
@@ -428,10 +429,10 @@ public class ConsoleScreenTests
         using var host = AtMenu();
 
         host.Tap(Ground + "/btnSound");
-        Assert.Equal(((false, 0), "nosound", Dark), (Saved(host), host.SoundIcon(), Sprite(host, "sound").Color));
+        Assert.Equal(((false, 0), "nosound", (LoginUI.MutedLampSprite, Dark)), (Saved(host), host.SoundIcon(), Lamp(host)));
 
         host.Tap(Menu + "/sound");
-        Assert.Equal(((true, 0), "sound", Faint), (Saved(host), host.SoundIcon(), Sprite(host, "sound").Color));
+        Assert.Equal(((true, 0), "sound", (LoginUI.SoundLampSprite, Faint)), (Saved(host), host.SoundIcon(), Lamp(host)));
     }
 
     [Fact]
@@ -469,4 +470,6 @@ public class ConsoleScreenTests
 
     private static List<int> LitCells(HeadlessHost host) =>
         LoginUI.Instance.Console!.Field.Select((c, i) => (c, i)).Where(p => p.c.SpriteName == ConsoleScreen.LitCell).Select(p => p.i).ToList();
+
+    private static (string, Color) Lamp(HeadlessHost host) => (Sprite(host, "sound").SpriteName, Sprite(host, "sound").Color);
 }

@@ -171,6 +171,46 @@ public class ProgressUITests
         Assert.Equal(streak, ProgressPages.Streak(daysBack.Select(d => today.AddDays(d)).ToHashSet(), today));
     }
 
+    [Fact]
+    public void In_english_each_tab_lists_its_sessions_and_legend_in_english_and_every_line_fits()
+    {
+        var host = new HeadlessHost();
+        host.StoredSettings.SetInt(Language.LanguageTag, (int)LanguageType.en);
+        using var run = MenuRun.AtMenu(host, data => Seed(data,
+            (-2, new MemorySession(2, 6, true, 7, 7, 20)),
+            (-1, new ArithmeticSession(2, [new ArithmeticEvaluation(1, 2, 3, 6, 6)], 6, 60)),
+            (-1, new ArithmeticSession(3, [new ArithmeticEvaluation(1, 2, 4, 7, 7)], 7, 70)),
+            (-1, new ReactionSession([new ReactionTrial(300, 0), new ReactionTrial(200, 1)], 500, SoundCue: true)),
+            (-1, new ReactionSession([new ReactionTrial(320, 0)], 320)),
+            (0, new ConsoleSession("贪吃蛇", 1200, 0, 3, 90)),
+            (0, new PuzzleSession(4, 9, 6, false))));
+        host.Tap(Menu + "/btnprogress");
+        host.WaitSwap(Screen, Menu);
+
+        var shown = new List<string>();
+        for (var tab = 1; tab <= 5; tab++)
+        {
+            host.Tap(Screen + "/tabs/tab" + tab);
+            host.StepFrames();
+            shown.Add(host.Text(Screen + "/recent/lines/line1")[13..] + " | " + host.Text(Screen + "/chart/legend"));
+            var misfits = Enumerable.Range(1, 5).Select(i => host.Require(Screen + "/recent/lines/line" + i).GetComponent<Label>()!)
+                .Append(host.Require(Screen + "/chart/legend").GetComponent<Label>()!)
+                .Where(l => l.Layout.Width > l.Width + 0.5f || l.Layout.FontSize < l.FontSize * 0.75f)
+                .Select(l => l.PlainText);
+            Assert.Empty(misfits);
+        }
+
+        Assert.Equal(
+            [
+                "Level 2 · passed · found 7/7 · 20.0 s | ",
+                "Level 3 · 1 sums · total 7 · best 70 | [FF7A45]Level 2[-]  [2BB3A3]Level 3[-]",
+                "Median 320 ms · sum 320 ms | [FF7A45]no beep[-]  [2BB3A3]beep[-]",
+                "Snake · score 1200 · level 0 · speed 3 | [FF7A45]Snake[-]",
+                "Board 5 · 9 / fewest 6 · missed | [FF7A45]Steps[-]  [2BB3A3]Fewest[-]",
+            ],
+            shown);
+    }
+
     private static HeadlessHost AtScreen(Action<string> prepare)
     {
         var host = AtMenu(prepare);

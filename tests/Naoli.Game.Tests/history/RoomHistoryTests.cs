@@ -125,7 +125,7 @@ public class RoomHistoryTests
         Assert.Equal(("最快 200 ms · 最慢 500 ms", "标准差 87 ms · 结果: 3350 ms"), (host.Text(Reaction + "/result/stats/line1"), host.Text(Reaction + "/result/stats/line2")));
 
         // A new test, from the result card, hides the figures until it ends.
-        host.Tap(Reaction + "/resultcard/again");
+        host.Tap(Reaction + "/resultcard/back");
         PressAfterGreen(host, 0.3);
         Assert.False(host.Require(Reaction + "/result/stats").ActiveInHierarchy);
     }

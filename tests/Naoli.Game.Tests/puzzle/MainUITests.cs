@@ -82,7 +82,9 @@ public class MainUITests
         Assert.Equal(new[] { "0", "1", "2", "4" }, shown);
         Assert.Equal(new HashSet<int> { 65, 80 }, sizes);
         Assert.Empty(host.Require(Grid).Children);
-        Assert.Equal(("AWESOME!", "3", "本题最少 3 步"), (Text(host, End, "info/title"), Text(host, End, "info/step"), Text(host, End, "info/best")));
+        Assert.Equal(
+            new[] { "AWESOME!", "本题所用步数", "3", "第 1 题 · 最少 3 步", "正好是最少步数!", "本关最佳: 3 步", "第一次记录" },
+            new[] { "title", "des", "step", "line1", "line2", "best", "change" }.Select(l => Text(host, End, "info/" + l)));
         Assert.True(host.Require(End + "/info/next").ActiveSelf);
         Assert.All(new[] { "sign1", "sign2", "sign3" }, m => Assert.False(host.Require(End + "/" + m).ActiveSelf));
         Assert.Equal("0", host.StoredSettings.GetString(PuzzleProgress.SolvedKey));
@@ -90,6 +92,33 @@ public class MainUITests
         host.Tap(End + "/info/next");
         host.StepUntil(() => host.Scene.Find(End) is null, 30, "the result panel to close");
         Assert.Equal(("9", "第 2 题 · 最少 4 步", "5/5"), (Text(host, "info/target1"), Text(host, "board"), Text(host, "btnGo/text1")));
+    }
+
+    // Earlier tries at the first board (operations, solved), newest last; the card's best, change and badge.
+    public static TheoryData<(int, bool)[], string, string, bool> Standings => new()
+    {
+        { [(5, true)], "本关最佳: 3 步", "比上次进步 2 步", true },
+        { [(3, true), (4, false), (3, true)], "本关最佳: 3 步", "与上次持平", false },
+        { [(4, true), (0, false)], "本关最佳: 3 步", "比上次进步 1 步", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Standings))]
+    public void A_solve_is_shown_against_the_earlier_tries_at_the_same_board(
+        (int, bool)[] earlier, string best, string change, bool newBest)
+    {
+        using var host = AtBoard();
+        TrainingHistory.Store.Add(new PuzzleSession(1, 2, 2, true));
+        foreach (var (operations, solved) in earlier)
+        {
+            TrainingHistory.Store.Add(new PuzzleSession(0, operations, 3, solved));
+        }
+
+        Tap(host, "btn1", "btn3", "btn3", "btnGo");
+        host.StepUntil(() => host.Scene.Find(End) is not null, 120, "the result panel");
+
+        Assert.Equal((best, change, newBest), (Text(host, End, "info/best"), Text(host, End, "info/change"), host.Require(End + "/info/newbest").ActiveSelf));
+        Assert.Equal(earlier.Length + 2, TrainingHistory.Store.Count(SessionKind.Puzzle));
     }
 
     [Fact]
@@ -124,7 +153,8 @@ public class MainUITests
         Assert.Equal(("SORRY!", "答案与目标不匹配！"), (Text(host, End, "info/title"), Text(host, End, "info/des")));
         Assert.Equal(new[] { false, true, false }, new[] { "sign1", "sign2", "sign3" }.Select(m => host.Require(End + "/" + m).ActiveSelf));
         Assert.False(host.Require(End + "/info/next").ActiveSelf);
-        Assert.Equal((-93f, 93f), (host.Require(End + "/info/main").LocalPosition.X, host.Require(End + "/info/back").LocalPosition.X));
+        Assert.Equal((0f, 0f), (host.Require(End + "/info/main").LocalPosition.X, host.Require(End + "/info/back").LocalPosition.X));
+        Assert.Equal(("第 16 题 · 最少 6 步", "本关还没有通过", "本次未通过"), (Text(host, End, "info/line1"), Text(host, End, "info/best"), Text(host, End, "info/change")));
         var title = host.Require(End + "/info/title").GetComponent<Label>()!;
         Assert.Equal((false, Color.White), (title.ApplyGradient, title.Color));
 

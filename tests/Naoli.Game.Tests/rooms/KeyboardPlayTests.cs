@@ -138,7 +138,7 @@ public class KeyboardPlayTests
         Assert.Equal("次数: 10/10", host.Text(Reaction + "/result/count"));
         Assert.Equal(ResponseUI.FinalTitle, host.Text(Reaction + "/timer/title"));
         host.StepFrames();
-        Assert.Equal(Reaction + "/resultcard/again", FocusedPath(host));
+        Assert.Equal(Reaction + "/resultcard/back", FocusedPath(host));
         Press(host, Key.Escape);
         Assert.Equal(Reaction + "/start", FocusedPath(host));
     }
@@ -168,7 +168,7 @@ public class KeyboardPlayTests
     }
 
     [Fact]
-    public void Escape_on_the_puzzle_result_leaves_for_the_hub()
+    public void Escape_on_the_puzzle_result_closes_it_onto_the_board_played_again_and_a_second_escape_leaves_for_the_hub()
     {
         using var host = new HeadlessHost();
         NaoliGame.Boot(host, NaoliGame.BootScene, "MainUI");
@@ -177,7 +177,11 @@ public class KeyboardPlayTests
         host.StepUntil(() => host.Scene.Find(End) is not null, 120, "the result panel");
 
         Press(host, Key.Escape);
-        host.StepUntil(() => host.Scene.Find(Hub) is not null && host.Scene.Find(Board) is null && host.Scene.Find(End) is null, 30, "the hub");
+        host.StepUntil(() => host.Scene.Find(End) is null, 30, "the result panel to close");
+        Assert.Equal((0, "5/5", "0"), (MainUI.Instance.id, host.Text(Board + "/btnGo/text1"), host.Text(Board + "/info/result1")));
+
+        Press(host, Key.Escape);
+        host.StepUntil(() => host.Scene.Find(Hub) is not null && host.Scene.Find(Board) is null, 30, "the hub");
     }
 
     [Theory]
