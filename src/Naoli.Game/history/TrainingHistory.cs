@@ -81,12 +81,20 @@ public static class TrainingHistory
     /// wait are written once more, for at most <see cref="QuitFlushLimit"/>. When some still cannot be
     /// written and the menu has been shown, the quit is held and a message box says how many would be
     /// lost, why, and how to keep them: "确定" quits, "取消" (or Escape) stays in the game. Asked again
-    /// while that box is open (the window's close button pressed once more), it lets the quit go.
+    /// while that box is open (the window's close button pressed once more), or while another message
+    /// box is up, it lets the quit go (and <see cref="OnQuit"/> logs the loss).
     /// </summary>
     public static bool MayQuit()
     {
         var (lost, why) = FlushForQuit();
         if (lost == 0 || quitTipOpen || !GameData.HasInstance || !GameData.Instance.MenuShown)
+        {
+            return true;
+        }
+
+        // The one message box keeps the text it shows, so a question cannot be put while another
+        // message is up: the quit goes on, and the log says what was lost.
+        if (MessageBoxUI.Instance.mono is not null)
         {
             return true;
         }

@@ -46,22 +46,33 @@ public sealed class QuitWithWaitingSessionsTests : IDisposable
     [Theory]
     [InlineData("confirm")]
     [InlineData("close again")]
+    [InlineData("another message up")]
     public void Quitting_anyway_loses_the_sessions_and_the_log_says_how_many_and_why(string how)
     {
         using var host = MenuRun.AtMenuIn(data);
         Directory.Delete(Android, recursive: true);
         File.WriteAllText(Android, "a file where the folder belongs");
         RecordTwo(host);
-        Assert.False(host.RequestQuit());
-        host.WaitFor(Box);
-
-        if (how == "confirm")
+        if (how == "another message up")
         {
-            host.Tap(Box + "/ButtonConfim/Button");
+            // The box keeps the text it shows: no question can be put over it.
+            MessageBoxUI.Instance.OpenMassageTip("另一条消息", null);
+            host.WaitFor(Box);
+            Assert.True(host.RequestQuit());
+            Assert.Equal("另一条消息", host.Text(Box + "/infoLabel"));
         }
         else
         {
-            Assert.True(host.RequestQuit());
+            Assert.False(host.RequestQuit());
+            host.WaitFor(Box);
+            if (how == "confirm")
+            {
+                host.Tap(Box + "/ButtonConfim/Button");
+            }
+            else
+            {
+                Assert.True(host.RequestQuit());
+            }
         }
 
         Assert.True(host.QuitRequested);
