@@ -319,7 +319,13 @@ public abstract class GameHost : IDisposable
         }
     }
 
-    /// <summary>Tells every awake component that the program quits; only the first call has an effect.</summary>
+    /// <summary>
+    /// Raised once when the program quits, by <see cref="NotifyQuit"/>, before the components hear of it:
+    /// for what must be settled while the window may already be going (a handler that throws is logged, and the next still runs).
+    /// </summary>
+    public event Action? Quitting;
+
+    /// <summary>Raises <see cref="Quitting"/>, then tells every awake component that the program quits; only the first call has an effect.</summary>
     public void NotifyQuit()
     {
         if (quitNotified)
@@ -328,6 +334,18 @@ public abstract class GameHost : IDisposable
         }
 
         quitNotified = true;
+        foreach (var handler in Quitting?.GetInvocationList() ?? [])
+        {
+            try
+            {
+                ((Action)handler)();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+
         Scene.NotifyQuit();
     }
 

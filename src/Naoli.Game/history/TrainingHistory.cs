@@ -22,6 +22,8 @@ public static class TrainingHistory
 
     private static readonly object TipGate = new();
     private static readonly TimerTickCallback TipTick = _ => ShowPendingTip();
+    private static readonly Func<bool> QuitCheck = MayQuit;
+    private static readonly Action QuitNotice = OnQuit;
     private static HistoryStore? store;
     private static HistoryTrouble? pendingTrouble;
     private static Queued queued = new();
@@ -77,7 +79,7 @@ public static class TrainingHistory
     }
 
     /// <summary>
-    /// The game's quit check (<see cref="Naoli.Engine.Hosting.GameHost.RequestQuit"/>): the sessions that
+    /// The history's quit check (<see cref="Naoli.Engine.Hosting.GameHost.RequestQuit"/>), added once the history is in use: the sessions that
     /// wait are written once more, for at most <see cref="QuitFlushLimit"/>. When some still cannot be
     /// written and the menu has been shown, the quit is held and a message box says how many would be
     /// lost, why, and how to keep them: "确定" quits, "取消" (or Escape) stays in the game. Asked again
@@ -114,7 +116,7 @@ public static class TrainingHistory
     }
 
     /// <summary>
-    /// Run when the program quits, by the root component: the sessions that wait are written once more,
+    /// Run when the program quits (<see cref="Naoli.Engine.Hosting.GameHost.Quitting"/>): the sessions that wait are written once more,
     /// for at most <see cref="QuitFlushLimit"/>, and any that still cannot be are named in an error of
     /// the log (the window may already be going, so nobody else can be told).
     /// </summary>
@@ -207,6 +209,12 @@ public static class TrainingHistory
                 pendingTrouble ??= trouble;
             }
         };
+
+        // Once sessions can wait in memory, quitting must not lose them unseen (added once per host).
+        var host = Platform.Host;
+        host.AddQuitCheck(QuitCheck);
+        host.Quitting -= QuitNotice;
+        host.Quitting += QuitNotice;
 
         // The trouble is met on the background worker; it reaches the player through the frame's timers.
         if (TimerManager.Instance.IsReady)

@@ -45,4 +45,19 @@ public class QuitCheckTests
         Assert.Equal(0, asked);
         other.RemoveQuitCheck(holds);
     }
+
+    [Fact]
+    public void Quitting_is_raised_once_by_the_first_quit_notice_and_a_handler_that_throws_is_logged_without_stopping_the_next()
+    {
+        using var host = new HeadlessHost();
+        var raised = 0;
+        host.Quitting += () => throw new InvalidOperationException("broken handler");
+        host.Quitting += () => raised++;
+
+        host.NotifyQuit();
+        host.NotifyQuit();
+
+        Assert.Contains(host.Capture.Messages(LogLevel.Exception), m => m.Contains("broken handler", StringComparison.Ordinal));
+        Assert.Equal(1, raised);
+    }
 }

@@ -60,12 +60,8 @@ public sealed class AppMain : Component
         GameManager.Instance.CurScene?.OnLevelLoadEnd(sceneIndex);
     }
 
-    /// <summary>The program quits: the training history takes what waits (or the log says what is lost), then the application's own callback runs.</summary>
-    protected override void OnApplicationQuit()
-    {
-        TrainingHistory.OnQuit();
-        MainGame.Instance.CallbackOnQuit?.Invoke();
-    }
+    /// <inheritdoc />
+    protected override void OnApplicationQuit() => MainGame.Instance.CallbackOnQuit?.Invoke();
 
     /// <inheritdoc />
     protected override void OnApplicationPause(bool paused) => WindowAway.PauseChanged(paused);

@@ -63,12 +63,8 @@ public static class NaoliGame
         host.Scenes.BuildOrder.AddRange(SceneOrder);
         host.Scenes.LoadFailed -= ShowErrorScreen;
         host.Scenes.LoadFailed += ShowErrorScreen;
-        host.AddQuitCheck(HistoryQuitCheck);
         return host.Scenes.Load(scene) && (scene != BootScene || HasRequiredObjects(host));
     }
-
-    // One delegate, so that a second boot on the same host does not add the check twice.
-    private static readonly Func<bool> HistoryQuitCheck = TrainingHistory.MayQuit;
 
     /// <summary>The panel that opens in place of the main menu once loading has finished, or none for the menu.</summary>
     public static string? StartPanel { get; private set; }
