@@ -38,6 +38,7 @@ public sealed partial class WindowHost : GameHost
     private bool drawnOnce;
     private FrameWaker? waker;
     private bool frameDrawn;
+    private bool closeClicked;
 
     /// <summary>Builds the host's services and opens the window; throws <see cref="DisplayUnavailableException"/> when no window can be opened.</summary>
     public WindowHost(HostSettings settings, WindowOptions options)
@@ -69,8 +70,9 @@ public sealed partial class WindowHost : GameHost
 
     /// <summary>
     /// Runs the game until it quits or the window is closed: each pass polls the input, then steps one
-    /// frame (which draws it when its picture changed). A closed window counts as quitting, and so do
-    /// Ctrl+C and a termination request: components hear it before the window goes.
+    /// frame (which draws it when its picture changed). A click on the close button asks to quit
+    /// (<see cref="GameHost.RequestQuit"/>), which the game may hold to tell the player something first;
+    /// Ctrl+C and a termination request quit at once. Components hear of the quit before the window goes.
     /// </summary>
     public void Run()
     {
@@ -79,8 +81,20 @@ public sealed partial class WindowHost : GameHost
         var clock = Stopwatch.StartNew();
         var lastFrame = clock.Elapsed.TotalSeconds;
         var frameDue = lastFrame;
-        while (!QuitRequested && !WindowShouldClose())
+        while (!QuitRequested)
         {
+            // A click on the window's close button is a request the game may hold (to tell the player
+            // something first); a second click while it tells is asked again.
+            if (closeClicked)
+            {
+                closeClicked = false;
+                RequestQuit();
+                if (QuitRequested)
+                {
+                    break;
+                }
+            }
+
             if (input.TakeFullscreenToggle())
             {
                 ToggleFullscreenMode();
@@ -106,6 +120,8 @@ public sealed partial class WindowHost : GameHost
                 drawnOnce = true;
                 Log.Info("First frame drawn");
             }
+
+            NoteCloseClick();
 
             input.Sample(letterbox, Timeline.Seconds);
             RequestScreenshotWhenDue();
@@ -149,6 +165,18 @@ public sealed partial class WindowHost : GameHost
 
     /// <summary>Sound through raylib's device; silent outputs (and one warning) when no sound device can be opened.</summary>
     protected override IAudioDevice CreateAudioDevice() => RaylibAudioDevice.OpenOrSilent(Log);
+
+    // Raylib tells a click on the close button only until it next reads the input, and the host reads
+    // it many times a frame: each read is followed by a look, and the click is kept for the loop.
+    private bool NoteCloseClick()
+    {
+        if (WindowShouldClose())
+        {
+            closeClicked = true;
+        }
+
+        return closeClicked;
+    }
 
     private void QuitOnSignal(PosixSignalContext context)
     {
@@ -240,6 +268,11 @@ public sealed partial class WindowHost : GameHost
             {
                 Thread.Sleep(TimeSpan.FromSeconds(Math.Min(remaining, InputSampleSeconds)));
                 PollInputEvents();
+            }
+
+            if (NoteCloseClick())
+            {
+                return;
             }
 
             input.Sample(letterbox, Timeline.Seconds);

@@ -1,3 +1,4 @@
+using Naoli.Engine;
 using Naoli.Game;
 
 namespace Naoli.Tools.PanelShots;
@@ -17,5 +18,22 @@ internal sealed record Shot(string Name, string Description, Action Open, Action
         new("debug", "the debug panel", () => GMUI.Instance.Open()),
         new("hub", "the training hub, entered from the main menu", () => LoginUI.Instance.Btn4Click(null)),
         new("choice", "the game choice panel, entered from the main menu", () => LoginUI.Instance.StartClick(null)),
+        new("quit-history", "the question at quit while sessions wait for a history another program holds", HoldHistoryAndRecord, () => Platform.Host.RequestQuit()),
     ];
+
+    // Another program's lock, held while the tool runs.
+    private static Microsoft.Data.Sqlite.SqliteConnection? holder;
+
+    // One session makes the history, another program then holds it, and two more finish in the rooms.
+    private static void HoldHistoryAndRecord()
+    {
+        TrainingHistory.Store.Add(new PuzzleSession(1, 3, 3, true));
+        holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={TrainingHistory.Store.Path};Pooling=False");
+        holder.Open();
+        using var command = holder.CreateCommand();
+        command.CommandText = "PRAGMA locking_mode = EXCLUSIVE; BEGIN EXCLUSIVE; DELETE FROM sessions WHERE 0;";
+        command.ExecuteNonQuery();
+        TrainingHistory.Record(new PuzzleSession(2, 4, 3, true));
+        TrainingHistory.Record(new ConsoleSession("Tetris", 1200, 3, 2, 0));
+    }
 }

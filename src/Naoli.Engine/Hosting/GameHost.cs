@@ -25,6 +25,7 @@ public abstract class GameHost : IDisposable
     private readonly List<IDisposable> owned = new();
     private readonly UIOrder drawOrder = new();
     private bool quitNotified;
+    private readonly List<Func<bool>> quitChecks = new();
     private IAudioDevice? audio;
 
     /// <summary>Builds the host's services from <paramref name="settings"/>; throws <see cref="FolderUnavailableException"/> when the data folder cannot be had.</summary>
@@ -225,8 +226,56 @@ public abstract class GameHost : IDisposable
     /// <summary>Makes this host the one <see cref="Platform"/> forwards to.</summary>
     public void MakeCurrent() => Platform.SetCurrent(this);
 
-    /// <summary>Asks the host to end after the current frame.</summary>
+    /// <summary>Asks the host to end after the current frame, whatever the quit checks would say.</summary>
     public void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// Adds a check that <see cref="RequestQuit"/> asks before the host quits; false holds the quit, and
+    /// the check's owner then tells the player why and quits with <see cref="Quit"/> once it may. Added
+    /// once: a check already there is not added again.
+    /// </summary>
+    public void AddQuitCheck(Func<bool> mayQuit)
+    {
+        ArgumentNullException.ThrowIfNull(mayQuit);
+        if (!quitChecks.Contains(mayQuit))
+        {
+            quitChecks.Add(mayQuit);
+        }
+    }
+
+    /// <summary>Removes a check added by <see cref="AddQuitCheck"/>.</summary>
+    public void RemoveQuitCheck(Func<bool> mayQuit) => quitChecks.Remove(mayQuit);
+
+    /// <summary>
+    /// Asks to quit as the player does by closing the window: every quit check is asked, in the order
+    /// they were added, and the host ends after the current frame unless one holds the quit (a check
+    /// that throws is logged and counts as letting it go). True when the host is to quit.
+    /// </summary>
+    public bool RequestQuit()
+    {
+        foreach (var check in quitChecks.ToArray())
+        {
+            bool mayQuit;
+            try
+            {
+                mayQuit = check();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+                mayQuit = true;
+            }
+
+            if (!mayQuit)
+            {
+                Log.Info("The quit is held until the player has answered");
+                return false;
+            }
+        }
+
+        Quit();
+        return true;
+    }
 
     /// <summary>
     /// Runs one frame that lasted <paramref name="realSeconds"/>. The order is fixed:
@@ -270,7 +319,13 @@ public abstract class GameHost : IDisposable
         }
     }
 
-    /// <summary>Tells every awake component that the program quits; only the first call has an effect.</summary>
+    /// <summary>
+    /// Raised once when the program quits, by <see cref="NotifyQuit"/>, before the components hear of it:
+    /// for what must be settled while the window may already be going (a handler that throws is logged, and the next still runs).
+    /// </summary>
+    public event Action? Quitting;
+
+    /// <summary>Raises <see cref="Quitting"/>, then tells every awake component that the program quits; only the first call has an effect.</summary>
     public void NotifyQuit()
     {
         if (quitNotified)
@@ -279,6 +334,18 @@ public abstract class GameHost : IDisposable
         }
 
         quitNotified = true;
+        foreach (var handler in Quitting?.GetInvocationList() ?? [])
+        {
+            try
+            {
+                ((Action)handler)();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+
         Scene.NotifyQuit();
     }
 

@@ -21,6 +21,7 @@ public sealed class LoadHandle : IDisposable
     private long stagedSavedLength;
     private string? stagedSavedMd5;
     private bool stagedTimedOut;
+    private long stagedMostBytesHeld;
 
     private AssetBundle? bundle;
     private bool bundleTried;
@@ -98,6 +99,15 @@ public sealed class LoadHandle : IDisposable
     /// <summary>The MD5 of what a download wrote, in lower-case hex, once it has succeeded; worked out as the bytes arrive.</summary>
     public string? SavedMd5 { get; private set; }
 
+    /// <summary>
+    /// The most bytes a load held in memory may read: a longer file or response fails with an error
+    /// that says so, having held no more than this.
+    /// </summary>
+    public long MaxBytes { get; init; }
+
+    /// <summary>The most bytes the read held in memory at once for the body, once it has ended: at most <see cref="MaxBytes"/>.</summary>
+    public long MostBytesHeld { get; private set; }
+
     /// <summary>Whether the read failed because it ran past its time-out.</summary>
     public bool TimedOut { get; private set; }
 
@@ -165,6 +175,7 @@ public sealed class LoadHandle : IDisposable
             Bytes = disposed ? null : stagedBytes;
             SavedLength = stagedSavedLength;
             SavedMd5 = stagedSavedMd5;
+            MostBytesHeld = stagedMostBytesHeld;
             stagedBytes = null;
             return true;
         }
@@ -248,13 +259,14 @@ public sealed class LoadHandle : IDisposable
 
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, ChunkSize);
             var length = stream.Length;
-            if (length > queue.MaxBytes)
+            if (length > MaxBytes)
             {
-                Finish(null, $"the file is larger than {queue.MaxBytes} bytes: {path}");
+                Finish(null, $"the file is larger than {MaxBytes} bytes: {path}");
                 return;
             }
 
             var bytes = new byte[length];
+            Held(length);
             var done = 0;
             while (done < length)
             {
@@ -298,32 +310,15 @@ public sealed class LoadHandle : IDisposable
             }
 
             var expected = response.Content.Headers.ContentLength;
-            if (expected > queue.MaxBytes)
+            if (expected > MaxBytes)
             {
-                Finish(null, $"the response is larger than {queue.MaxBytes} bytes");
+                Finish(null, TooLarge());
                 return;
             }
 
             await using var stream = await response.Content.ReadAsStreamAsync(timeout.Token).ConfigureAwait(false);
-            using var buffer = new MemoryStream(expected is > 0 ? (int)expected.Value : ChunkSize);
-            var chunk = new byte[ChunkSize];
-            int read;
-            while ((read = await stream.ReadAsync(chunk, timeout.Token).ConfigureAwait(false)) > 0)
-            {
-                buffer.Write(chunk, 0, read);
-                if (buffer.Length > queue.MaxBytes)
-                {
-                    Finish(null, $"the response is larger than {queue.MaxBytes} bytes");
-                    return;
-                }
-
-                if (expected is > 0)
-                {
-                    Report(Math.Min(1f, (float)buffer.Length / expected.Value));
-                }
-            }
-
-            Finish(buffer.ToArray(), null);
+            var body = await ReadBoundedAsync(stream, expected, timeout.Token).ConfigureAwait(false);
+            Finish(body, body is null ? TooLarge() : null);
         }
         catch (OperationCanceledException)
         {
@@ -333,6 +328,52 @@ public sealed class LoadHandle : IDisposable
         {
             // Nothing else observes the worker: whatever stops it must end the load with its reason.
             Finish(null, e.Message);
+        }
+    }
+
+    // Reads the whole body into one buffer that grows, as the bytes arrive, up to MaxBytes and never
+    // past it; none when the body is longer. What the buffer took is kept in MostBytesHeld.
+    private async Task<byte[]?> ReadBoundedAsync(Stream stream, long? expected, CancellationToken token)
+    {
+        var limit = (int)Math.Min(MaxBytes, Array.MaxLength);
+        var held = new byte[(int)Math.Min(limit, expected is > 0 ? expected.Value : ChunkSize)];
+        Held(held.Length);
+        var length = 0;
+        while (true)
+        {
+            if (length == held.Length)
+            {
+                if (held.Length == limit)
+                {
+                    // Full: the body must end here, which one more byte's read tells.
+                    return await stream.ReadAsync(new byte[1], token).ConfigureAwait(false) == 0 ? held : null;
+                }
+
+                Array.Resize(ref held, (int)Math.Min(limit, Math.Max(held.Length * 2L, ChunkSize)));
+                Held(held.Length);
+            }
+
+            var read = await stream.ReadAsync(held.AsMemory(length, Math.Min(ChunkSize, held.Length - length)), token).ConfigureAwait(false);
+            if (read == 0)
+            {
+                return length == held.Length ? held : held[..length];
+            }
+
+            length += read;
+            if (expected is > 0)
+            {
+                Report(Math.Min(1f, (float)length / expected.Value));
+            }
+        }
+    }
+
+    private string TooLarge() => $"the response is larger than {MaxBytes} bytes";
+
+    private void Held(long bytes)
+    {
+        lock (gate)
+        {
+            stagedMostBytesHeld = Math.Max(stagedMostBytesHeld, bytes);
         }
     }
 

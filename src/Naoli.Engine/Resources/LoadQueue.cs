@@ -15,7 +15,10 @@ public sealed class LoadQueue : IDisposable
 
     internal LoadQueue(GameHost host) => this.host = host;
 
-    /// <summary>Largest number of bytes one load may read; a longer file or response is an error.</summary>
+    /// <summary>
+    /// Largest number of bytes one load held in memory may read when it is given no bound of its own;
+    /// a longer file or response is an error.
+    /// </summary>
     public long MaxBytes { get; set; } = 256L * 1024 * 1024;
 
     /// <summary>How long an HTTP load may take before it fails.</summary>
@@ -30,18 +33,20 @@ public sealed class LoadQueue : IDisposable
     /// Starts reading <paramref name="location"/>: a plain file path, a "file://" URL, or an
     /// "http://" or "https://" URL (a GET, failing after <paramref name="httpTimeout"/>, by default
     /// <see cref="HttpTimeout"/>). The handle reports its progress and, on a later frame, its result.
+    /// A file or body longer than <paramref name="maxBytes"/> (by default <see cref="MaxBytes"/>) fails
+    /// without more than that being held.
     /// </summary>
-    public LoadHandle Open(string location, TimeSpan? httpTimeout = null) => Start(location, null, httpTimeout);
+    public LoadHandle Open(string location, TimeSpan? httpTimeout = null, long? maxBytes = null) => Start(location, null, httpTimeout, maxBytes);
 
     /// <summary>
     /// Starts an HTTP POST of <paramref name="form"/> to <paramref name="url"/>, failing after
     /// <paramref name="httpTimeout"/> (by default <see cref="HttpTimeout"/>); the handle holds the response
-    /// as for <see cref="Open"/>. A location that is not an HTTP URL ends with an error.
+    /// as for <see cref="Open"/>, up to <paramref name="maxBytes"/>. A location that is not an HTTP URL ends with an error.
     /// </summary>
-    public LoadHandle Post(string url, WebForm form, TimeSpan? httpTimeout = null)
+    public LoadHandle Post(string url, WebForm form, TimeSpan? httpTimeout = null, long? maxBytes = null)
     {
         ArgumentNullException.ThrowIfNull(form);
-        return Start(url, form, httpTimeout);
+        return Start(url, form, httpTimeout, maxBytes);
     }
 
     /// <summary>
@@ -87,10 +92,11 @@ public sealed class LoadQueue : IDisposable
 
     internal HttpClient Http => http ??= new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
 
-    private LoadHandle Start(string location, WebForm? form, TimeSpan? httpTimeout)
+    private LoadHandle Start(string location, WebForm? form, TimeSpan? httpTimeout, long? maxBytes)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes ?? 0);
         var limit = httpTimeout is { } given && given > TimeSpan.Zero ? given : HttpTimeout;
-        var handle = new LoadHandle(this, location ?? string.Empty, form, limit);
+        var handle = new LoadHandle(this, location ?? string.Empty, form, limit) { MaxBytes = maxBytes ?? MaxBytes };
         running.Add(handle);
         handle.Start();
         return handle;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using CsvHelper;
 
 namespace Naoli.Game;
 
@@ -14,8 +13,12 @@ public static class HistoryExport
     /// <summary>Writes <paramref name="sessions"/> to <paramref name="destination"/>, which stays open.</summary>
     public static void Write(Stream destination, IEnumerable<StoredSession> sessions)
     {
-        using var writer = CsvWriter.Create(destination, CsvWriterOptions.Default, leaveOpen: true);
-        writer.WriteRecords(sessions.Select(Row));
+        using var writer = new CsvWriter(destination, leaveOpen: true);
+        writer.WriteRecord(HistoryCsvRow.Columns);
+        foreach (var session in sessions)
+        {
+            writer.WriteRecord(Row(session).Fields());
+        }
     }
 
     /// <summary>The folder of the data folder that exports may be written into.</summary>
@@ -136,11 +139,37 @@ public static class HistoryExport
     }
 }
 
-/// <summary>One row of the history's CSV; the property names are the column names.</summary>
-[CsvRecord]
+/// <summary>
+/// One row of the history's CSV; the property names are the column names, in the order of
+/// <see cref="Columns"/>. A field a room does not have is empty; numbers are written in the invariant
+/// culture and truth values as "True" and "False".
+/// </summary>
 #pragma warning disable IDE1006 // The columns are named as a spreadsheet or a database would name them.
-public sealed partial class HistoryCsvRow
+public sealed class HistoryCsvRow
 {
+    /// <summary>The columns, as the header names them.</summary>
+    public static IReadOnlyList<string> Columns { get; } =
+    [
+        nameof(id), nameof(kind), nameof(finished_utc), nameof(local_day), nameof(level), nameof(time_setting), nameof(passed),
+        nameof(targets_found), nameof(targets_total), nameof(seconds), nameof(evaluations), nameof(running_total), nameof(best_total),
+        nameof(trials_ms), nameof(too_early), nameof(sum_ms), nameof(sound_cue), nameof(game), nameof(score), nameof(speed),
+        nameof(length), nameof(board), nameof(operations), nameof(least), nameof(solved),
+    ];
+
+    /// <summary>The row's fields as text, in the order of <see cref="Columns"/>.</summary>
+    public IEnumerable<string?> Fields() =>
+    [
+        id.ToString(CultureInfo.InvariantCulture), kind, finished_utc, local_day, Text(level), Text(time_setting), Text(passed),
+        Text(targets_found), Text(targets_total), Text(seconds), evaluations, Text(running_total), Text(best_total),
+        trials_ms, too_early, Text(sum_ms), Text(sound_cue), game, Text(score), Text(speed),
+        Text(length), Text(board), Text(operations), Text(least), Text(solved),
+    ];
+
+    private static string? Text<T>(T? value)
+        where T : struct, IFormattable => value?.ToString(null, CultureInfo.InvariantCulture);
+
+    private static string? Text(bool? value) => value is { } truth ? (truth ? bool.TrueString : bool.FalseString) : null;
+
     /// <summary>The session's number.</summary>
     public long id { get; set; }
 

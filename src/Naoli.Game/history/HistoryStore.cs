@@ -36,6 +36,7 @@ public sealed partial class HistoryStore
     private bool readChecked;
     private int readVersion;
     private bool toldUnusable;
+    private HistoryTrouble? waitingBecause;
 
     /// <summary>Keeps the history in <paramref name="path"/>; nothing is opened until it is used.</summary>
     /// <param name="path">The database file.</param>
@@ -75,6 +76,21 @@ public sealed partial class HistoryStore
     /// seconds: the shortest wait the driver has (0 would wait for ever), a hitch the player hardly sees.
     /// </summary>
     public const int LockWaitSeconds = 1;
+
+    /// <summary>
+    /// Why sessions wait to be written, as the last write that failed met it (the history held by
+    /// another program, or one that cannot be written); none once everything waiting was written.
+    /// </summary>
+    public HistoryTrouble? WaitingBecause
+    {
+        get
+        {
+            lock (gate)
+            {
+                return waitingBecause;
+            }
+        }
+    }
 
     /// <summary>Sessions finished but not written yet.</summary>
     public int PendingCount
@@ -129,6 +145,7 @@ public sealed partial class HistoryStore
             catch (SqliteException e) when (IsLocked(e))
             {
                 log.Warning($"Training history {Path} is held by another program ({Describe(e)}); {pending.Count} sessions wait to be written with the next one.");
+                waitingBecause = new HistoryTrouble(HistoryTroubleKind.Locked, Path, Describe(e), null);
                 return false;
             }
             catch (Exception e) when (attempt == 0 && (e is UnknownSchemaException || (e is SqliteException s && CanStartAfresh(s))))
@@ -138,9 +155,15 @@ public sealed partial class HistoryStore
             catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or UnknownSchemaException)
             {
                 log.Warning($"Training history {Path} could not be written ({Describe(e)}); {pending.Count} sessions wait to be written with the next one.");
-                Tell(new HistoryTrouble(HistoryTroubleKind.CannotWrite, Path, Describe(e), null));
+                waitingBecause = new HistoryTrouble(HistoryTroubleKind.CannotWrite, Path, Describe(e), null);
+                Tell(waitingBecause);
                 return false;
             }
+        }
+
+        if (pending.Count == 0)
+        {
+            waitingBecause = null;
         }
 
         return pending.Count == 0;

@@ -8,6 +8,9 @@ public enum HistoryTroubleKind
 
     /// <summary>Sessions cannot be written at all; they wait in memory.</summary>
     CannotWrite,
+
+    /// <summary>Another program holds the history past the wait; the sessions wait in memory (never told as a tip).</summary>
+    Locked,
 }
 
 /// <summary>One trouble with the history: its kind, the history's path, why, and where the old history went (for <see cref="HistoryTroubleKind.SetAside"/>).</summary>

@@ -14,14 +14,26 @@ public static class TrainingHistory
     /// <summary>How often, in game seconds, a message about the history that waits is looked for.</summary>
     public const float TipCheckSeconds = 0.25f;
 
+    /// <summary>The language row of the message at quit: how many sessions would be lost, why, and how to keep them.</summary>
+    public const int QuitTextId = 870;
+
+    /// <summary>How long, in real time, the quit waits for the history to take the sessions that wait.</summary>
+    public static readonly TimeSpan QuitFlushLimit = TimeSpan.FromSeconds(3);
+
     private static readonly object TipGate = new();
     private static readonly TimerTickCallback TipTick = _ => ShowPendingTip();
+    private static readonly Func<bool> QuitCheck = MayQuit;
+    private static readonly Action QuitNotice = OnQuit;
     private static HistoryStore? store;
     private static HistoryTrouble? pendingTrouble;
+    private static Queued queued = new();
+    private static bool quitTipOpen;
 
     static TrainingHistory() => GameStatics.OnReset(static () =>
     {
         store = null;
+        queued = new Queued();
+        quitTipOpen = false;
         lock (TipGate)
         {
             pendingTrouble = null;
@@ -47,6 +59,8 @@ public static class TrainingHistory
         var wall = Platform.Host.WallClock;
         var utc = wall.UtcNow;
         var day = DateOnly.FromDateTime(wall.LocalNow);
+        var waiting = queued;
+        Interlocked.Increment(ref waiting.Count);
         Platform.Host.Background.Enqueue(() =>
         {
             try
@@ -57,7 +71,70 @@ public static class TrainingHistory
             {
                 Platform.Log.Warning($"A finished {details.Kind} session was not recorded: {e.Message}");
             }
+            finally
+            {
+                Interlocked.Decrement(ref waiting.Count);
+            }
         });
+    }
+
+    /// <summary>
+    /// The history's quit check (<see cref="Naoli.Engine.Hosting.GameHost.RequestQuit"/>), added once the history is in use: the sessions that
+    /// wait are written once more, for at most <see cref="QuitFlushLimit"/>. When some still cannot be
+    /// written and the menu has been shown, the quit is held and a message box says how many would be
+    /// lost, why, and how to keep them: "确定" quits, "取消" (or Escape) stays in the game. Asked again
+    /// while that box is open (the window's close button pressed once more), or while another message
+    /// box is up, it lets the quit go (and <see cref="OnQuit"/> logs the loss).
+    /// </summary>
+    public static bool MayQuit()
+    {
+        var (lost, why) = FlushForQuit();
+        if (lost == 0 || quitTipOpen || !GameData.HasInstance || !GameData.Instance.MenuShown)
+        {
+            return true;
+        }
+
+        // The one message box keeps the text it shows, so a question cannot be put while another
+        // message is up: the quit goes on, and the log says what was lost.
+        if (MessageBoxUI.Instance.mono is not null)
+        {
+            return true;
+        }
+
+        // This message says more than the one that the history cannot be written, which need not follow it.
+        lock (TipGate)
+        {
+            if (pendingTrouble?.Kind == HistoryTroubleKind.CannotWrite)
+            {
+                pendingTrouble = null;
+            }
+        }
+
+        quitTipOpen = true;
+        MessageBoxUI.Instance.OpenMassageConfim(QuitTipFor(lost, why, store!.Path), QuitAnswered);
+        return false;
+    }
+
+    /// <summary>
+    /// Run when the program quits (<see cref="Naoli.Engine.Hosting.GameHost.Quitting"/>): the sessions that wait are written once more,
+    /// for at most <see cref="QuitFlushLimit"/>, and any that still cannot be are named in an error of
+    /// the log (the window may already be going, so nobody else can be told).
+    /// </summary>
+    public static void OnQuit()
+    {
+        var (lost, why) = FlushForQuit();
+        if (lost > 0)
+        {
+            Platform.Log.Error($"{lost} finished training sessions are lost: the training history {store!.Path} could not take them before the game quit ({why?.Reason ?? "the last write did not end within " + QuitFlushLimit.TotalSeconds + " s"}).");
+        }
+    }
+
+    /// <summary>The message at quit for <paramref name="count"/> sessions that wait because of <paramref name="why"/> (none: a write still waits on a lock), in the current language.</summary>
+    public static string QuitTipFor(int count, HistoryTrouble? why, string historyPath)
+    {
+        var locked = why is null || why.Kind == HistoryTroubleKind.Locked;
+        var reason = locked ? Language.GetLanguage(QuitTextId + 2) : Language.Format(QuitTextId + 1, Path.GetDirectoryName(historyPath) ?? historyPath);
+        return Language.Format(QuitTextId, count, reason, Language.GetLanguage(locked ? QuitTextId + 4 : QuitTextId + 3));
     }
 
     /// <summary>Records a finished brick console game: which game, its score, level, speed and length.</summary>
@@ -93,10 +170,34 @@ public static class TrainingHistory
         MessageBoxUI.Instance.OpenMassageTip(TipFor(trouble), null);
     }
 
-    /// <summary>The message the player is given for <paramref name="trouble"/>.</summary>
+    /// <summary>The message the player is given for <paramref name="trouble"/> (one that is set aside or cannot be written).</summary>
     public static string TipFor(HistoryTrouble trouble) => trouble.Kind == HistoryTroubleKind.SetAside
         ? $"训练记录文件无法使用，已移到 {Path.GetFileName(trouble.MovedTo)}，新的训练记录已开始。"
         : $"无法保存训练记录：文件夹 {Path.GetDirectoryName(trouble.Path)} 无法写入。本次训练仍可进行，但记录不会保存。";
+
+    // Writes what waits on the worker, behind what is queued there, and waits for it within the limit:
+    // the sessions still waiting (written by nobody yet, or refused) and why.
+    private static (int Lost, HistoryTrouble? Why) FlushForQuit()
+    {
+        if (store is not { } history || (history.PendingCount == 0 && Volatile.Read(ref queued.Count) == 0))
+        {
+            return (0, null);
+        }
+
+        var background = Platform.Host.Background;
+        background.Enqueue(() => history.Flush());
+        background.WaitUntilIdle(QuitFlushLimit);
+        return (history.PendingCount + Volatile.Read(ref queued.Count), history.WaitingBecause);
+    }
+
+    private static void QuitAnswered(bool quit)
+    {
+        quitTipOpen = false;
+        if (quit)
+        {
+            Platform.Host.Quit();
+        }
+    }
 
     private static HistoryStore Create()
     {
@@ -109,6 +210,12 @@ public static class TrainingHistory
             }
         };
 
+        // Once sessions can wait in memory, quitting must not lose them unseen (added once per host).
+        var host = Platform.Host;
+        host.AddQuitCheck(QuitCheck);
+        host.Quitting -= QuitNotice;
+        host.Quitting += QuitNotice;
+
         // The trouble is met on the background worker; it reaches the player through the frame's timers.
         if (TimerManager.Instance.IsReady)
         {
@@ -116,5 +223,11 @@ public static class TrainingHistory
         }
 
         return created;
+    }
+
+    // The sessions handed to the worker and not yet given to the history, of one run.
+    private sealed class Queued
+    {
+        public int Count;
     }
 }

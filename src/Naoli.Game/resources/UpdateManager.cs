@@ -87,7 +87,8 @@ public class UpdateManager : Singleton<UpdateManager>
     /// Reads the server's version file, <see cref="UpdateResUrl"/> + "/version.txt", into
     /// <see cref="serverResVersion"/>; without a usable address the file has no answer and "backInfo"
     /// is logged as an error. A fetch that fails, or a file that is not a whole number, is reported
-    /// through <see cref="checkErrorBack"/>.
+    /// through <see cref="checkErrorBack"/>, and so is one longer than <see cref="VersionFileMaxBytes"/>,
+    /// which is never read further.
     /// </summary>
     public void NewCheckClientAndRes()
     {
@@ -100,8 +101,11 @@ public class UpdateManager : Singleton<UpdateManager>
         }
 
         clientRet = 0;
-        HttpService.Singleton.Load(url, OnVersionFile, url, 0);
+        HttpService.Singleton.Load(url, OnVersionFile, null, url, null, 0, VersionFileMaxBytes);
     }
+
+    /// <summary>The most bytes the server's version file may have: a whole number and a line end fit many times over.</summary>
+    public const int VersionFileMaxBytes = 4 * 1024;
 
     /// <summary>Logs a failed version check as an error.</summary>
     public void checkErrorBack(string info) => Platform.Log.Error("checkErrorBack=" + info);

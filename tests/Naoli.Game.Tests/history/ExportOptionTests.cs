@@ -1,4 +1,3 @@
-using CsvHelper;
 using Naoli.Engine.Logging;
 using Naoli.Engine.Timing;
 using Naoli.Game.Tests.Support;
@@ -24,11 +23,10 @@ public sealed class ExportOptionTests : IDisposable
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains($"Wrote 2 sessions of {store.Path} to {csv}.", run.Output);
-        using var reader = CsvReader.Create(File.OpenRead(csv));
         // CSV has no null: a field a room does not have reads back empty.
         Assert.Equal(
-            store.All().Select(HistoryExport.Row).Select(r => (r.kind, r.level, r.trials_ms ?? string.Empty)),
-            reader.GetRecords<HistoryCsvRow>().Select(r => (r.kind, r.level, r.trials_ms ?? string.Empty)));
+            [("Memory", "5", string.Empty), ("Reaction", string.Empty, "250")],
+            CsvReader.Records(csv).Select(r => (r["kind"], r["level"], r["trials_ms"])));
         Assert.False(File.Exists(Path.Combine(data, "naoli.log")), "the export started the game");
     }
 

@@ -1,7 +1,7 @@
-using CsvHelper;
 using Microsoft.Data.Sqlite;
 using Naoli.Engine.Logging;
 using Naoli.Engine.Timing;
+using Naoli.Game.Tests.Support;
 
 namespace Naoli.Game.Tests.history;
 
@@ -204,13 +204,12 @@ public sealed class HistoryStoreTests : IDisposable
 
         var bytes = File.ReadAllBytes(file);
         Assert.NotEqual(0xEF, bytes[0]);
-        using var reader = CsvReader.Create(File.OpenRead(file));
-        var rows = reader.GetRecords<HistoryCsvRow>().ToList();
-        Assert.Equal(store.All().Select(HistoryExport.Row).Select(Fields), rows.Select(Fields));
-        Assert.Equal("Tetris, \"the\" classic\r\nsecond line", rows[5].game);
-        Assert.Equal("12+30+7=49:49;5+10+20=35:0", rows[1].evaluations);
-        Assert.Equal(("253.4;301", "0;2", 554L, true), (rows[2].trials_ms, rows[2].too_early, rows[2].sum_ms, rows[2].sound_cue));
-        Assert.Null(rows[2].level);
+        var rows = CsvReader.Records(file);
+        Assert.Equal(store.All().Select(s => string.Join('|', HistoryExport.Row(s).Fields())), rows.Select(r => string.Join('|', HistoryCsvRow.Columns.Select(c => r[c]))));
+        Assert.Equal("Tetris, \"the\" classic\r\nsecond line", rows[5]["game"]);
+        Assert.Equal("12+30+7=49:49;5+10+20=35:0", rows[1]["evaluations"]);
+        Assert.Equal(("253.4;301", "0;2", "554", "True"), (rows[2]["trials_ms"], rows[2]["too_early"], rows[2]["sum_ms"], rows[2]["sound_cue"]));
+        Assert.Equal(string.Empty, rows[2]["level"]);
     }
 
     public void Dispose()
@@ -218,8 +217,4 @@ public sealed class HistoryStoreTests : IDisposable
         SqliteConnection.ClearAllPools();
         Directory.Delete(folder, recursive: true);
     }
-
-    // Every field as text; CSV has no null, so a missing field and an empty one read alike.
-    private static string Fields(HistoryCsvRow row) =>
-        string.Join('|', typeof(HistoryCsvRow).GetProperties().Select(p => Convert.ToString(p.GetValue(row), System.Globalization.CultureInfo.InvariantCulture)));
 }

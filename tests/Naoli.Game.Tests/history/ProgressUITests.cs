@@ -1,4 +1,3 @@
-using CsvHelper;
 using Naoli.Engine.Hosting;
 using Naoli.Engine.Input;
 using Naoli.Engine.Logging;
@@ -127,8 +126,7 @@ public class ProgressUITests
         var file = Assert.Single(Directory.GetFiles(Path.Combine(host.Folders.PersistentData, ProgressUI.ExportFolder)));
         Assert.Equal("history-20260101-160000.csv", Path.GetFileName(file));
         Assert.Equal("已导出 2 条记录: " + file, host.Text(Screen + "/note"));
-        using var reader = CsvReader.Create(File.OpenRead(file));
-        Assert.Equal(["Puzzle", "Console"], reader.GetRecords<HistoryCsvRow>().Select(r => r.kind));
+        Assert.Equal(["Puzzle", "Console"], CsvReader.Records(file).Select(r => r["kind"]));
     }
 
     [Fact]

@@ -6,10 +6,14 @@ namespace Naoli.Game;
 
 /// <summary>
 /// Two small HTTP helpers on the root object "AppMain": a two-field form sent by POST, and a text
-/// fetched by GET. Both go through <see cref="HttpService"/>, with its default time-out.
+/// fetched by GET. Both go through <see cref="HttpService"/>, with its default time-out; a text may
+/// have up to <see cref="HttpService.DEFAULT_MAX_BYTES"/>, the answer to a post <see cref="PostReplyMaxBytes"/>.
 /// </summary>
 public sealed class HttpHelpMono : Component
 {
+    /// <summary>The most bytes the answer to a post may have: only whether it failed is read.</summary>
+    public const int PostReplyMaxBytes = 64 * 1024;
+
     private static HttpHelpMono? instance;
 
     static HttpHelpMono() => GameStatics.OnReset(static () => instance = null);
@@ -34,7 +38,7 @@ public sealed class HttpHelpMono : Component
         var form = new WebForm();
         form.AddField("key", key);
         form.AddField("msg", msg);
-        HttpService.Singleton.Load(url, OnPosted, form, null, 0);
+        HttpService.Singleton.Load(url, OnPosted, null, null, form, 0, PostReplyMaxBytes);
     }
 
     /// <summary>

@@ -15,12 +15,20 @@ namespace Naoli.Game;
 /// <remarks>
 /// Only GETs are merged. A POST waits while its URL is being fetched, and a load of a URL that is
 /// being posted to waits for that POST, so that no form goes unsent and nobody is handed the answer
-/// to another caller's POST.
+/// to another caller's POST. Each load has a bound on its response's bytes (by default
+/// <see cref="DEFAULT_MAX_BYTES"/>); a GET joins a transfer only when that transfer's bound is no
+/// smaller than its own, and waits for it to end otherwise.
 /// </remarks>
 public sealed class HttpService : Component
 {
     /// <summary>Seconds a load may take when it is given no time-out of its own.</summary>
     public const int DEFAULT_TIMEOUT = 30;
+
+    /// <summary>
+    /// The most bytes a response may have when the load is given no bound of its own (1 MB): every
+    /// response is held in memory, so a server that sends without end is stopped there.
+    /// </summary>
+    public const int DEFAULT_MAX_BYTES = 1024 * 1024;
 
     private const string Prefix = "[Http Service] ";
 
@@ -79,7 +87,7 @@ public sealed class HttpService : Component
             return;
         }
 
-        loadFromRemote(url!, callback ?? Ignore, IgnoreProgress, param, null, timeout);
+        loadFromRemote(url!, callback ?? Ignore, IgnoreProgress, param, null, timeout, DEFAULT_MAX_BYTES);
     }
 
     /// <summary>GET without a parameter; the URL is logged.</summary>
@@ -91,7 +99,7 @@ public sealed class HttpService : Component
         }
 
         Platform.Log.Info(Prefix + UrlForLog.Redact(url));
-        loadFromRemote(url!, callback ?? Ignore, IgnoreProgress, null, null, timeout);
+        loadFromRemote(url!, callback ?? Ignore, IgnoreProgress, null, null, timeout, DEFAULT_MAX_BYTES);
     }
 
     /// <summary>POST of <paramref name="form"/> (a GET when it is none) with a parameter.</summary>
@@ -102,7 +110,7 @@ public sealed class HttpService : Component
             return;
         }
 
-        loadFromRemote(url!, callback ?? Ignore, IgnoreProgress, param, form, timeout);
+        loadFromRemote(url!, callback ?? Ignore, IgnoreProgress, param, form, timeout, DEFAULT_MAX_BYTES);
     }
 
     /// <summary>GET with a progress callback and a parameter.</summary>
@@ -113,12 +121,26 @@ public sealed class HttpService : Component
             return;
         }
 
-        loadFromRemote(url!, callback ?? Ignore, progressCallback ?? IgnoreProgress, param, null, timeout);
+        loadFromRemote(url!, callback ?? Ignore, progressCallback ?? IgnoreProgress, param, null, timeout, DEFAULT_MAX_BYTES);
     }
 
     /// <summary>Every argument, passed on as given.</summary>
     public void Load(string url, LoadFinishDelegate? callback, LoadProgressDelegate? progressCallback, object? param, WebForm? form, int timeout) =>
-        loadFromRemote(url, callback, progressCallback, param, form, timeout);
+        loadFromRemote(url, callback, progressCallback, param, form, timeout, DEFAULT_MAX_BYTES);
+
+    /// <summary>
+    /// Every argument, with the most bytes the response may have (0 or less: <see cref="DEFAULT_MAX_BYTES"/>);
+    /// a longer one ends the load with the error "the response is larger than … bytes".
+    /// </summary>
+    public void Load(string? url, LoadFinishDelegate? callback, LoadProgressDelegate? progressCallback, object? param, WebForm? form, int timeout, int maxBytes)
+    {
+        if (RefuseEmpty(url))
+        {
+            return;
+        }
+
+        loadFromRemote(url!, callback ?? Ignore, progressCallback ?? IgnoreProgress, param, form, timeout, maxBytes > 0 ? maxBytes : DEFAULT_MAX_BYTES);
+    }
 
     /// <summary>The frame step: completions, time-outs and progress, then the loads asked for in earlier frames are registered.</summary>
     protected override void Update()
@@ -210,8 +232,8 @@ public sealed class HttpService : Component
     }
 
     // The one-frame wait: the load is registered by the first frame step after the frame it was asked for in.
-    private void loadFromRemote(string url, LoadFinishDelegate? callback, LoadProgressDelegate? progressCallback, object? param, WebForm? form, int timeout) =>
-        pending.Add(new PendingLoad(Platform.Time.FrameCount, url ?? string.Empty, callback, progressCallback, param, form, timeout));
+    private void loadFromRemote(string url, LoadFinishDelegate? callback, LoadProgressDelegate? progressCallback, object? param, WebForm? form, int timeout, int maxBytes) =>
+        pending.Add(new PendingLoad(Platform.Time.FrameCount, url ?? string.Empty, callback, progressCallback, param, form, timeout, maxBytes));
 
     private void Register()
     {
@@ -229,11 +251,12 @@ public sealed class HttpService : Component
             if (!DownloadList.TryGetValue(load.Url, out var request))
             {
                 Platform.Log.Info(Prefix + (load.Form is null ? "GET " : "POST ") + UrlForLog.Redact(load.Url) + ", time-out " + (load.Timeout > 0 ? load.Timeout : DEFAULT_TIMEOUT) + " s");
-                DownloadList.Add(load.Url, new URLRequest(load.Url, load.Callback, load.Progress, load.Param, load.Form, load.Timeout));
+                DownloadList.Add(load.Url, new URLRequest(load.Url, load.Callback, load.Progress, load.Param, load.Form, load.Timeout, load.MaxBytes));
             }
-            else if (request.IsPost || load.Form is not null)
+            else if (request.IsPost || load.Form is not null || load.MaxBytes > request.MaxBytes)
             {
-                // Later loads of this URL keep their order behind this one.
+                // Later loads of this URL keep their order behind this one; a GET that may take more
+                // than the transfer running is allowed waits for a transfer of its own.
                 waiting.Add(load.Url);
                 kept.Add(load);
             }
@@ -289,5 +312,5 @@ public sealed class HttpService : Component
         }
     }
 
-    private sealed record PendingLoad(long Frame, string Url, LoadFinishDelegate? Callback, LoadProgressDelegate? Progress, object? Param, WebForm? Form, int Timeout);
+    private sealed record PendingLoad(long Frame, string Url, LoadFinishDelegate? Callback, LoadProgressDelegate? Progress, object? Param, WebForm? Form, int Timeout, int MaxBytes);
 }

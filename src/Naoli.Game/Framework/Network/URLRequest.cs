@@ -43,16 +43,26 @@ public sealed class URLRequest
     /// <summary>Seconds the request may take; 0 or less at creation becomes <see cref="DEFAULT_TIMEOUT"/>.</summary>
     public int Timeout;
 
-    /// <summary>Starts the transfer for the first caller.</summary>
+    /// <summary>The most bytes the response may have; a longer one ends the transfer with an error.</summary>
+    public int MaxBytes;
+
+    /// <summary>Starts the transfer for the first caller, bounded by <see cref="HttpService.DEFAULT_MAX_BYTES"/>.</summary>
     public URLRequest(string url, HttpService.LoadFinishDelegate? callback, HttpService.LoadProgressDelegate? progressCallback, object? param, WebForm? form, int timeout)
+        : this(url, callback, progressCallback, param, form, timeout, HttpService.DEFAULT_MAX_BYTES)
     {
+    }
+
+    /// <summary>Starts the transfer for the first caller; its response may have at most <paramref name="maxBytes"/> bytes (0 or less: <see cref="HttpService.DEFAULT_MAX_BYTES"/>).</summary>
+    public URLRequest(string url, HttpService.LoadFinishDelegate? callback, HttpService.LoadProgressDelegate? progressCallback, object? param, WebForm? form, int timeout, int maxBytes)
+    {
+        MaxBytes = maxBytes > 0 ? maxBytes : HttpService.DEFAULT_MAX_BYTES;
         Url = url;
         this.form = form;
         Timeout = timeout > 0 ? timeout : DEFAULT_TIMEOUT;
         startTime = (float)Platform.Time.RealTimeSinceStartup;
         Join(callback, progressCallback, param);
         var limit = TimeSpan.FromSeconds(Timeout + TransferGraceSeconds);
-        wwwObject = form is null ? Platform.Host.Loads.Open(url, limit) : Platform.Host.Loads.Post(url, form, limit);
+        wwwObject = form is null ? Platform.Host.Loads.Open(url, limit, MaxBytes) : Platform.Host.Loads.Post(url, form, limit, MaxBytes);
     }
 
     /// <summary>Whether the request posts a form.</summary>

@@ -50,12 +50,12 @@ public class MainGame : Singleton<MainGame>
         }
     }
 
-    /// <summary>Quits the application when <paramref name="ok"/> is true.</summary>
+    /// <summary>Asks to quit the application, as closing the window does, when <paramref name="ok"/> is true.</summary>
     public void OnExitCallBack(bool ok)
     {
         if (ok)
         {
-            Platform.Host.Quit();
+            Platform.Host.RequestQuit();
         }
     }
 
