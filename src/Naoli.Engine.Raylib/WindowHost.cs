@@ -166,6 +166,7 @@ public sealed partial class WindowHost : GameHost
         }
 
         SetTraceLogLevel(TraceLogLevel.Warning);
+        SoftwareRasteriser.LimitThreads();
 
         // Every quad is axis-aligned and glyph edges are smoothed in their atlases, so multisampling
         // would buy nothing. The window stays hidden until it has its place, so that it never jumps.
