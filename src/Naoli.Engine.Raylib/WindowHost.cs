@@ -209,9 +209,10 @@ public sealed partial class WindowHost : GameHost
 
     // Frames are due on a fixed grid of the frame period, so that a wake a little late does not slow
     // the frame rate; a loop that fell more than a frame behind starts the grid again from now.
+    // A minimised window is stepped only as often as its timers need (HiddenFrameRate).
     private double NextFrameDue(double lastDue, double now)
     {
-        var next = lastDue + 1.0 / Math.Max(1, TargetFrameRate);
+        var next = lastDue + 1.0 / Math.Max(1, minimised ? Math.Min(HiddenFrameRate, TargetFrameRate) : TargetFrameRate);
         return next < now ? now : next;
     }
 
@@ -244,6 +245,12 @@ public sealed partial class WindowHost : GameHost
             }
 
             input.Sample(letterbox, Timeline.Seconds);
+
+            // A window shown again draws at once instead of waiting out the longer frame of a minimised one.
+            if (minimised && !IsWindowMinimized())
+            {
+                return;
+            }
         }
     }
 
