@@ -47,10 +47,14 @@ public sealed class RaylibInputSource
             SamplePointer(letterbox);
         }
 
-        // Raylib queues every key press in order, so a tap shorter than a read still counts.
+        // Raylib queues every key press in order, so a tap shorter than a read still counts. An Alt
+        // pressed earlier in the same read counts as held, even when it came up again within the read
+        // (a quick Alt+Enter while a frame was being drawn).
+        var altInRead = false;
         for (var pressed = (KeyboardKey)GetKeyPressed(); pressed != KeyboardKey.Null; pressed = (KeyboardKey)GetKeyPressed())
         {
-            if (IsFullscreenKey(pressed))
+            altInRead |= pressed is KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
+            if (IsFullscreenKey(pressed, altInRead))
             {
                 fullscreenToggled = true;
 
@@ -108,9 +112,9 @@ public sealed class RaylibInputSource
         pending.Clear();
     }
 
-    private static bool IsFullscreenKey(KeyboardKey key) =>
+    private static bool IsFullscreenKey(KeyboardKey key, bool altInRead) =>
         key == KeyboardKey.F11
-        || (key is KeyboardKey.Enter or KeyboardKey.KpEnter && (IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt)));
+        || (key is KeyboardKey.Enter or KeyboardKey.KpEnter && (altInRead || IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt)));
 
     private void SamplePointer(Letterbox letterbox)
     {

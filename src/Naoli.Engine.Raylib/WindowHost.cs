@@ -194,6 +194,7 @@ public sealed partial class WindowHost : GameHost
         }
 
         SetTraceLogLevel(TraceLogLevel.Warning);
+        SoftwareRasteriser.LimitThreads();
 
         // Every quad is axis-aligned and glyph edges are smoothed in their atlases, so multisampling
         // would buy nothing. The window stays hidden until it has its place, so that it never jumps.
@@ -236,9 +237,10 @@ public sealed partial class WindowHost : GameHost
 
     // Frames are due on a fixed grid of the frame period, so that a wake a little late does not slow
     // the frame rate; a loop that fell more than a frame behind starts the grid again from now.
+    // A minimised window is stepped only as often as its timers need (HiddenFrameRate).
     private double NextFrameDue(double lastDue, double now)
     {
-        var next = lastDue + 1.0 / Math.Max(1, TargetFrameRate);
+        var next = lastDue + 1.0 / Math.Max(1, minimised ? Math.Min(HiddenFrameRate, TargetFrameRate) : TargetFrameRate);
         return next < now ? now : next;
     }
 
@@ -276,6 +278,12 @@ public sealed partial class WindowHost : GameHost
             }
 
             input.Sample(letterbox, Timeline.Seconds);
+
+            // A window shown again draws at once instead of waiting out the longer frame of a minimised one.
+            if (minimised && !IsWindowMinimized())
+            {
+                return;
+            }
         }
     }
 

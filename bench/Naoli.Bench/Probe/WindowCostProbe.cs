@@ -23,7 +23,9 @@ public static class WindowCostProbe
     public const string SituationOption = "--probe-window-situation";
 
     private static readonly TimeSpan MeasuredSpan = TimeSpan.FromSeconds(8);
-    private static readonly TimeSpan ReadyLimit = TimeSpan.FromSeconds(90);
+    // The reaction room's test of ten trials (each a countdown, a red wait and a pause) alone takes up
+    // to about two minutes.
+    private static readonly TimeSpan ReadyLimit = TimeSpan.FromSeconds(180);
 
     // Between the child's report and the first reading: a window that has just been minimised may
     // still finish the frame it was in before raylib stops its loop.

@@ -42,8 +42,8 @@ public static class WindowCostSituation
     private const string StillPanel = "UIRoot_uipkg/Camera/UIParent/RecordUI";
     private const string LoadingPanel = "UIRoot_uipkg/Camera/UIParent/LoadingUI";
 
-    // A child whose parent never answers must still end.
-    private const double LimitSeconds = 120;
+    // A child whose parent never answers must still end, after the parent's own limit.
+    private const double LimitSeconds = 240;
 
     /// <summary>
     /// Runs the game in <paramref name="situation"/>, with its data in <paramref name="dataFolder"/>,

@@ -208,6 +208,14 @@ public abstract class GameHost : IDisposable
     /// <summary>The frame rate the host aims for; the window host paces its loop by it.</summary>
     public int TargetFrameRate { get; set; } = 30;
 
+    /// <summary>
+    /// The frame rate of a window that shows nothing (minimised): the game, its timers and its sound
+    /// go on, stepped by the real time between frames, which a frame of this length carries whole
+    /// (it is within <see cref="FrameClock.MaxFrameSeconds"/>), so no time is lost; the screens that
+    /// tick faster hold while the window is away.
+    /// </summary>
+    public const int HiddenFrameRate = 5;
+
     /// <summary>Whether the screen may not dim or sleep while the game runs (desktops ignore it).</summary>
     public bool KeepScreenOn { get; set; }
 
