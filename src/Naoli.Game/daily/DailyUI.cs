@@ -1,5 +1,6 @@
 using System.Globalization;
 using Naoli.Engine.Scenes;
+using Naoli.Engine.UI;
 using static Naoli.Game.ScreenKit;
 
 namespace Naoli.Game;
@@ -23,9 +24,28 @@ public sealed class DailyUI : UILogicBase<DailyUI>
     /// <summary>The freezes held, and how one is earned.</summary>
     public static readonly RoomText FreezesLine = new(828, "冻结 {0}/{1} · 连续 7 天得 1 个");
 
+    /// <summary>The height of one row of the card.</summary>
+    public const int RowHeight = 124;
+
+    // The rows card's margin beyond its rows, top and bottom together; its top stays where it is.
+    private const int RowsMargin = 44;
+    private const float RowsTop = 234f;
+
+    private static readonly Color Better = Palette.Named("secondary");
+    private static readonly Color Worse = Palette.Named("hint-warm");
+    private static readonly Color Even = Palette.Named("muted");
+
     private DailyUI()
     {
     }
+
+    /// <summary>The colour of a change against last week: an improvement in the secondary colour, a regression in a muted warm one, the rest muted.</summary>
+    public static Color ColorOf(Trend trend) => trend switch
+    {
+        Trend.Better => Better,
+        Trend.Worse => Worse,
+        _ => Even,
+    };
 
     /// <summary>The rows shown, as they were last built.</summary>
     public IReadOnlyList<DayRow> Shown { get; private set; } = [];
@@ -81,8 +101,30 @@ public sealed class DailyUI : UILogicBase<DailyUI>
                 SetText(row, "room", Shown[i].Room);
                 SetText(row, "done", Shown[i].Done);
                 SetText(row, "best", Shown[i].Best);
-                SetText(row, "week", Shown[i].Week);
+                SetText(row, "week", Shown[i].Week.Text);
+                SetColor(row, "week", ColorOf(Shown[i].Week.Trend));
             }
+        }
+
+        FitRows(transform?.Find("rows"), Shown.Count);
+    }
+
+    // The rows card is as tall as its rows, from the same top; without a row it is not shown.
+    private static void FitRows(SceneObject? card, int rows)
+    {
+        Show(card, rows > 0);
+        if (card?.GetComponent<Sprite>() is not { } face)
+        {
+            return;
+        }
+
+        face.Height = (RowHeight * rows) + RowsMargin;
+        card.LocalPosition = card.LocalPosition with { Y = RowsTop - (face.Height / 2f) };
+        foreach (var row in card.Children.Where(static c => c.Name.StartsWith("row", StringComparison.Ordinal)))
+        {
+            // The rows keep their places on the screen while the card's centre moves.
+            var number = int.Parse(row.Name.AsSpan(3), CultureInfo.InvariantCulture);
+            row.LocalPosition = row.LocalPosition with { Y = RowsTop - card.LocalPosition.Y - (RowsMargin / 2f) - (RowHeight / 2f) - (RowHeight * (number - 1)) };
         }
     }
 }

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Naoli.Game;
 
 /// <summary>One room on the day's card: the room, what was done, the personal best and how it went against last week.</summary>
-public sealed record DayRow(SessionKind Kind, string Room, string Done, string Best, string Week);
+public sealed record DayRow(SessionKind Kind, string Room, string Done, string Best, WeekChange Week);
 
 /// <summary>
 /// What the day's card shows of a day's plan: a row per step done, each against the room's best
@@ -75,15 +75,15 @@ public static class DayReport
         _ => PuzzleRoom,
     }).Format();
 
-    /// <summary>What a session did, in a few words.</summary>
+    /// <summary>What a session did, in a few words; boards are numbered from 1, as the puzzle shows them.</summary>
     public static string DoneText(SessionDetails session) => session switch
     {
         MemorySession { Passed: true } m => MemoryPassed.Format(N(m.Level), m.Seconds.ToString("0.0", CultureInfo.InvariantCulture)),
         MemorySession m => MemoryMissed.Format(N(m.Level)),
         ArithmeticSession a => ArithmeticDone.Format(N(a.Level), N(a.Evaluations.Count), N(a.Evaluations.Sum(static e => e.Score))),
         ReactionSession r => ReactionDone.Format(Math.Floor(r.Median).ToString("0", CultureInfo.InvariantCulture)),
-        PuzzleSession { Solved: true } p => PuzzleSolved.Format(N(p.Board), N(p.Operations)),
-        PuzzleSession p => PuzzleMissed.Format(N(p.Board)),
+        PuzzleSession { Solved: true } p => PuzzleSolved.Format(N(p.Board + 1), N(p.Operations)),
+        PuzzleSession p => PuzzleMissed.Format(N(p.Board + 1)),
         _ => string.Empty,
     };
 

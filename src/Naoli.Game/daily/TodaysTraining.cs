@@ -13,7 +13,14 @@ public static class TodaysTraining
 
     private static DailyTraining? training;
 
-    static TodaysTraining() => GameStatics.OnReset(static () => training = null);
+    static TodaysTraining() => GameStatics.OnReset(static () =>
+    {
+        training = null;
+        PuzzleChoiceChanged = null;
+    });
+
+    /// <summary>Raised after the player changed the choice of a puzzle board, so that screens showing the plan show it again.</summary>
+    public static event Action? PuzzleChoiceChanged;
 
     /// <summary>Today's training of the current host: its history, its wall clock and, when the run was given one, its seed.</summary>
     public static DailyTraining Instance =>
@@ -26,8 +33,25 @@ public static class TodaysTraining
     /// <summary>The player has chosen to end the plan with the next unsolved puzzle board.</summary>
     public static bool PuzzleChosen => Platform.Host.StoredSettings.GetString(PuzzleKey) == "1";
 
-    /// <summary>Chooses whether the plan ends with a puzzle board, and stores it.</summary>
-    public static void ChoosePuzzle(bool on) => Platform.Host.StoredSettings.SetString(PuzzleKey, on ? "1" : "0");
+    /// <summary>Chooses whether the plan ends with a puzzle board, stores it and tells the screens showing the plan.</summary>
+    public static void ChoosePuzzle(bool on)
+    {
+        Platform.Host.StoredSettings.SetString(PuzzleKey, on ? "1" : "0");
+        PuzzleChoiceChanged?.Invoke();
+    }
+
+    /// <summary>
+    /// Today's plan has begun with the other choice, so the stored one applies from tomorrow's plan (a
+    /// plan not yet begun follows the choice at once).
+    /// </summary>
+    public static bool ChoiceFromTomorrow
+    {
+        get
+        {
+            var plan = Plan();
+            return plan.DoneCount > 0 && plan.StepOf(SessionKind.Puzzle) is not null != PuzzleChosen;
+        }
+    }
 
     /// <summary>Today's plan, with the player's choice of a puzzle and the first unsolved board.</summary>
     public static DailyPlan Plan() => Instance.Plan(PuzzleChosen, PuzzleProgress.FirstUnsolved());

@@ -9,7 +9,8 @@ namespace Naoli.Game;
 /// The number puzzle's result, on the rooms' result card: "AWESOME!" with the operations used against
 /// the board's least, or "SORRY!" with the targets that were missed; the board's best and the change
 /// since the last try at it. Back ("再来一次") plays the board again, main ("训练房") returns to the
-/// hub, next ("下一题") goes on to the following board; a tap beside the buttons, or Escape, closes the
+/// hub, next ("下一题") goes on to the following board, or, after the puzzle step of today's training,
+/// "今日总结" leads on through the plan (<see cref="PlanRoute.OfferNext"/>); a tap beside the buttons, or Escape, closes the
 /// card onto the board played again, as back does.
 /// </summary>
 public sealed class BattleEnd : UILogicBase<BattleEnd>
@@ -50,6 +51,9 @@ public sealed class BattleEnd : UILogicBase<BattleEnd>
     /// </summary>
     public Standing? standing;
 
+    /// <summary>Whether the try did the puzzle step of today's training; its card then leads on through the plan.</summary>
+    public bool planStep;
+
     private BattleEnd()
     {
     }
@@ -70,14 +74,14 @@ public sealed class BattleEnd : UILogicBase<BattleEnd>
         base.Awake(uibase);
         var panel = uibase.Object;
         var info = RequiredObjects.Child(panel, "info");
-        var card = info is null ? null : new ResultCard(info, uibase) { Closed = Replay };
-        uibase.AddClick(RequiredObjects.Child(panel, "info/back"), goback);
+        var card = info is null ? null : new ResultCard(info, uibase) { Closed = Replay, AgainPressed = Replay };
         uibase.AddClick(RequiredObjects.Child(panel, "info/main"), gomain);
-        uibase.AddClick(RequiredObjects.Child(panel, "info/next"), gonext);
         var board = PuzzleBoards.Get(MainUI.Instance.id);
         var solved = step > 0;
         var shown = standing ?? (board is null ? null : Standings.Read(new PuzzleSession(board.Id, step, board.Least, solved)));
         standing = null;
+        var didStep = planStep;
+        planStep = false;
 
         var two = count == 2;
         panel.Find("sign1")?.SetActive(!solved && two && !tar1);
@@ -89,7 +93,10 @@ public sealed class BattleEnd : UILogicBase<BattleEnd>
             mark.LocalPosition = single.LocalPosition;
         }
 
-        card?.SetNext(solved ? ResultCard.NextBoardText : null, () => gonext(null));
+        if (card is not null && !PlanRoute.OfferNext(card, didStep, LeavePuzzle))
+        {
+            card.SetNext(solved ? ResultCard.NextBoardText : null, NextBoard);
+        }
         card?.Show(new ResultSummary(
             solved ? WinTitle : LoseTitle,
             string.Empty,
@@ -131,6 +138,11 @@ public sealed class BattleEnd : UILogicBase<BattleEnd>
     public void gonext(SceneObject? go)
     {
         ClickSound.Play();
+        NextBoard();
+    }
+
+    private void NextBoard()
+    {
         CloseUI();
         var board = MainUI.Instance;
         if (board.id + 1 >= PuzzleBoards.All.Count)
@@ -141,6 +153,13 @@ public sealed class BattleEnd : UILogicBase<BattleEnd>
         }
 
         board.NextForm();
+    }
+
+    // After "下一项" or "今日总结" has opened the plan's next screen: the card and the board go.
+    private void LeavePuzzle()
+    {
+        CloseUI();
+        MainUI.Instance.CloseBoard();
     }
 
     private void Replay()

@@ -265,7 +265,7 @@ public sealed class MainUI : UILogicBase<MainUI>
         {
             var session = new PuzzleSession(board.Id, operations, board.Least, solved);
             BattleEnd.Instance.standing = Standings.Read(session);
-            TodaysTraining.Record(session);
+            BattleEnd.Instance.planStep = TodaysTraining.Record(session);
         }
     }
 
@@ -371,10 +371,16 @@ public sealed class MainUI : UILogicBase<MainUI>
         Leave();
     }
 
-    /// <summary>Closes the board for the hub and clears the row.</summary>
+    /// <summary>Closes the board for the hub (the menu during today's training) and clears the row.</summary>
     public void Leave()
     {
         UILogicManager.Open(PlanRoute.BackTo());
+        CloseBoard();
+    }
+
+    /// <summary>Closes the board and clears the row, opening nothing in its place.</summary>
+    public void CloseBoard()
+    {
         CloseUI();
         id = 0;
         count = 0;

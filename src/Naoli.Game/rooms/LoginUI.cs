@@ -32,8 +32,13 @@ public sealed partial class LoginUI : UILogicBase<LoginUI>
     public int tValue;
 
     private readonly Action<bool> soundChanged;
+    private readonly Action puzzleChoiceChanged;
 
-    private LoginUI() => soundChanged = ShowSound;
+    private LoginUI()
+    {
+        soundChanged = ShowSound;
+        puzzleChoiceChanged = ShowToday;
+    }
 
     /// <summary>Opens the main menu.</summary>
     public void Open() => PanelManager.Instance.CreatePanel(EUILogicType.LoginUI);
@@ -65,6 +70,8 @@ public sealed partial class LoginUI : UILogicBase<LoginUI>
 
         SoundSwitch.Changed -= soundChanged;
         SoundSwitch.Changed += soundChanged;
+        TodaysTraining.PuzzleChoiceChanged -= puzzleChoiceChanged;
+        TodaysTraining.PuzzleChoiceChanged += puzzleChoiceChanged;
         tValue = GameData.Instance.title;
         ShowTitle();
         ShowToday();

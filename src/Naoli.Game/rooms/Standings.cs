@@ -11,6 +11,25 @@ namespace Naoli.Game;
 /// <param name="IsNewBest">Whether this session beat every earlier comparable one.</param>
 public sealed record Standing(string Best, string Change, bool IsNewBest);
 
+/// <summary>Which way a session went against the ones it was compared with.</summary>
+public enum Trend
+{
+    /// <summary>Nothing compared.</summary>
+    None,
+
+    /// <summary>The same figure, as far as it is shown.</summary>
+    Same,
+
+    /// <summary>A better figure.</summary>
+    Better,
+
+    /// <summary>A worse figure.</summary>
+    Worse,
+}
+
+/// <summary>The change against last week: the line that says it and which way it went.</summary>
+public sealed record WeekChange(string Text, Trend Trend);
+
 /// <summary>
 /// How each room's sessions compare: which earlier sessions count (the memory room's runs of the same
 /// level and time, the arithmetic room's spells of the same level, the puzzle's tries at the same
@@ -70,20 +89,22 @@ public static class Standings
     /// How <paramref name="now"/> compares with <paramref name="lastWeek"/>, the room's sessions of the
     /// week before: its figure against the mean of theirs among those it compares with (the same key).
     /// </summary>
-    public static string VersusWeek(SessionDetails now, IEnumerable<SessionDetails> lastWeek)
+    public static WeekChange VersusWeek(SessionDetails now, IEnumerable<SessionDetails> lastWeek)
     {
         var scale = ScaleOf(now);
         var key = scale.Key(now);
         var figures = lastWeek.Where(e => e.Kind == now.Kind && scale.Key(e) == key).Select(scale.Figure).OfType<double>().ToList();
         if (figures.Count == 0 || scale.Figure(now) is not { } figure)
         {
-            return NothingLastWeek.Format();
+            return new WeekChange(NothingLastWeek.Format(), Trend.None);
         }
 
         var mean = figures.Average();
         var gain = scale.LowerIsBetter ? mean - figure : figure - mean;
         var step = scale.Format(Math.Abs(gain));
-        return step == scale.Format(0) ? SameAsLastWeek.Format() : gain > 0 ? BetterThanLastWeek.Format(step) : WorseThanLastWeek.Format(step);
+        return step == scale.Format(0) ? new WeekChange(SameAsLastWeek.Format(), Trend.Same)
+            : gain > 0 ? new WeekChange(BetterThanLastWeek.Format(step), Trend.Better)
+            : new WeekChange(WorseThanLastWeek.Format(step), Trend.Worse);
     }
 
     /// <summary>

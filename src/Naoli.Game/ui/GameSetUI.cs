@@ -10,9 +10,10 @@ namespace Naoli.Game;
 /// The settings panel: the music switch, kept in the stored setting "Music" ("0" off, anything else
 /// or nothing on), the sound switch, which is the main menu's (<see cref="SoundSwitch"/>), and the
 /// display language, the reaction room's sound cue at green (<see cref="GreenCue"/>, off until switched
-/// on), the "关于" page and the game's version.
+/// on), whether today's training ends with a puzzle board (its own file), the "关于" page and the
+/// game's version.
 /// </summary>
-public sealed class GameSetUI : UILogicBase<GameSetUI>
+public sealed partial class GameSetUI : UILogicBase<GameSetUI>
 {
     private const string MusicKey = "Music";
     private const string Off = "0";
@@ -50,6 +51,7 @@ public sealed class GameSetUI : UILogicBase<GameSetUI>
 
         uibase.AddClick(RequiredObjects.Child(panel, "setting/4"), AboutClick);
         uibase.AddClick(RequiredObjects.Child(panel, "setting/5"), cueSet);
+        uibase.AddClick(RequiredObjects.Child(panel, PuzzleRow), puzzleSet);
         uibase.AddClick(RequiredObjects.Child(panel, "bg"), Close);
 
         // Escape's way to the blank area: a strip of it along the bottom edge.
@@ -69,6 +71,7 @@ public sealed class GameSetUI : UILogicBase<GameSetUI>
         SetText(transform, "version", Language.Format(AboutUI.VersionTextId, GameVersion.Text));
         ShowLanguages();
         ShowText(transform, "setting/5/Labels", GreenCue.IsOn ? Language.kaiqi : Language.guangbi);
+        ShowPuzzleChoice();
     }
 
     /// <summary>Switches the reaction room's sound cue over, stores it and shows it; a test already running keeps what it started with.</summary>

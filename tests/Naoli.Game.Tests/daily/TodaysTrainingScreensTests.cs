@@ -17,6 +17,9 @@ public sealed class TodaysTrainingScreensTests
     private const string Reaction = PanelSteps.UIParent + "/ResponseUI";
     private const string Daily = PanelSteps.UIParent + "/DailyUI";
     private const string Progress = PanelSteps.UIParent + "/ProgressUI";
+    private const string Settings = PanelSteps.UIParent + "/GameSetUI";
+    private const string Puzzle = PanelSteps.UIParent + "/MainUI";
+    private const string PuzzleEnd = PanelSteps.UIParent + "/BattleEndUI";
 
     // The headless host's wall clock stands at 2026-01-01 16:00 local.
     private static readonly DateOnly Today = new(2026, 1, 1);
@@ -68,6 +71,107 @@ public sealed class TodaysTrainingScreensTests
         // Once done, the entry opens the day's card again.
         host.Tap(Menu + "/btntoday");
         host.WaitSwap(Daily, Menu);
+    }
+
+    [Fact]
+    public void With_the_puzzle_chosen_in_the_settings_the_plan_leads_through_four_steps_the_puzzle_ending_on_its_card_with_the_days_summary()
+    {
+        using var host = AtMenu();
+        ChoosePuzzleInSettings(host);
+        Assert.Equal(GameSetUI.PuzzleCaption, host.Text(Settings + "/setting/6/Caption"));
+        CloseSettings(host);
+        Assert.Equal("今日 0/4", TodayEntry(host).Progress);
+
+        OpenToday(host, Memory);
+        PlayMemory(host);
+        host.Tap(Memory + "/tip/next");
+        host.WaitSwap(Compute, Memory);
+        host.StepFrames();
+        PlayArithmetic(host);
+        host.Tap(Compute + "/resultcard/next");
+        host.WaitSwap(Reaction, Compute);
+        host.StepFrames();
+        PlayReaction(host);
+        Assert.Equal(PlanRoute.NextText, host.Text(Reaction + "/resultcard/next/Label"));
+
+        host.Tap(Reaction + "/resultcard/next");
+        host.WaitSwap(Puzzle, Reaction);
+        host.StepFrames();
+        Assert.Equal("第 1 题 · 最少 3 步", host.Text(Puzzle + "/board"));
+        foreach (var button in new[] { "btn1", "btn3", "btn3", "btnGo" })
+        {
+            host.Tap(Puzzle + "/" + button);
+        }
+
+        host.StepUntil(() => host.Scene.Find(PuzzleEnd) is not null, 120, "the puzzle's result card");
+        host.StepFrames();
+        Assert.Equal(("AWESOME!", PlanRoute.DayCardText), (host.Text(PuzzleEnd + "/info/title"), host.Text(PuzzleEnd + "/info/next/Label")));
+        Assert.True(host.Require(PuzzleEnd + "/info/next").ActiveSelf);
+
+        host.Tap(PuzzleEnd + "/info/next");
+        host.StepUntil(() => host.Scene.Find(Daily) is not null && host.Scene.Find(PuzzleEnd) is null && host.Scene.Find(Puzzle) is null, 30, "the day's card in place of the puzzle");
+        host.StepFrames();
+        Assert.Equal(
+            new[] { "记忆力训练", "心算训练", "反应力训练", "数字谜题" },
+            Enumerable.Range(1, 4).Select(i => host.Text(Daily + "/rows/row" + i + "/room")));
+        Assert.Equal("第 1 题 · 3 步解开", host.Text(Daily + "/rows/row4/done"));
+        Assert.Equal(DailyUI.RowHeight * 4, host.Require(Daily + "/rows").GetComponent<Sprite>()!.Height - 44);
+
+        host.PressKey(Key.Escape);
+        host.WaitSwap(Menu, Daily);
+        host.StepFrames();
+        Assert.Equal("今日已完成", TodayEntry(host).Progress);
+        host.StepUntil(() => TrainingHistory.Store.PlanSteps(Today, Today).Count == 4, 300, "the four plan steps to be written");
+        Assert.All(TrainingHistory.Store.PlanSteps(Today, Today), step => Assert.Equal(4, step.PlanSize));
+    }
+
+    [Fact]
+    public void A_puzzle_chosen_once_todays_plan_has_begun_says_it_takes_effect_tomorrow_and_leaves_todays_plan_as_it_began()
+    {
+        using var host = AtMenu(data => Seed(data, PlanDay(0).Take(1)));
+        Assert.Equal("今日 1/3", TodayEntry(host).Progress);
+
+        ChoosePuzzleInSettings(host);
+        Assert.Equal(GameSetUI.FromTomorrowCaption, host.Text(Settings + "/setting/6/Caption"));
+        Assert.Equal("1", host.StoredSettings.GetString(TodaysTraining.PuzzleKey));
+
+        // Turned back, it matches today's plan again.
+        host.Tap(Settings + "/setting/6");
+        Assert.Equal((GameSetUI.PuzzleCaption, Language.guangbi), (host.Text(Settings + "/setting/6/Caption"), host.Text(Settings + "/setting/6/Labels")));
+        host.Tap(Settings + "/setting/6");
+        CloseSettings(host);
+        Assert.Equal("今日 1/3", TodayEntry(host).Progress);
+        Assert.Equal(3, TodaysTraining.Plan().Steps.Count);
+    }
+
+    [Fact]
+    public void The_days_card_colours_each_change_against_last_week_by_its_way_and_fits_its_card_to_its_rows()
+    {
+        // Today's three steps: memory level 1 in 9 s, arithmetic of no points, reaction 300 ms; last week
+        // a faster memory pass and a slower reaction, and no arithmetic.
+        var lastWeek = Today.AddDays(-3);
+        using var host = AtMenu(data => Seed(data, PlanDay(0)
+            .Append(Session(lastWeek, new MemorySession(1, 6, true, 6, 6, 7)))
+            .Append(Session(lastWeek, new ReactionSession([new ReactionTrial(340, 0)], 340)))));
+
+        host.Tap(Menu + "/btntoday");
+        host.WaitSwap(Daily, Menu);
+        host.StepFrames();
+
+        string Week(int row) => host.Text(Daily + "/rows/row" + row + "/week");
+        Color WeekColor(int row) => host.Require(Daily + "/rows/row" + row + "/week").GetComponent<Label>()!.Color;
+        Assert.Equal(("比上周退步 2.0 秒", "上周没有可比的记录", "比上周进步 40 ms"), (Week(1), Week(2), Week(3)));
+        Assert.Equal([Palette.Named("hint-warm"), Palette.Named("muted"), Palette.Named("secondary")], new[] { 1, 2, 3 }.Select(WeekColor));
+        Assert.NotEqual(WeekColor(1), WeekColor(3));
+
+        // Three rows, and the card ends under the third: its bottom edge sits a margin below the last row's bottom.
+        var card = host.Require(Daily + "/rows");
+        var face = card.GetComponent<Sprite>()!;
+        var bottom = card.LocalPosition.Y - (face.Height / 2f);
+        var lastRowBottom = card.LocalPosition.Y + host.Require(Daily + "/rows/row3").LocalPosition.Y - (DailyUI.RowHeight / 2f);
+        Assert.False(host.Require(Daily + "/rows/row4").ActiveSelf);
+        Assert.InRange(lastRowBottom - bottom, 0f, 30f);
+        Assert.Equal(234f, card.LocalPosition.Y + (face.Height / 2f));
     }
 
     [Fact]
@@ -168,6 +272,25 @@ public sealed class TodaysTrainingScreensTests
 
         Assert.Equal(boards[0], boards[1]);
         Assert.Contains(boards[0].Split(','), t => t.Length > 0);
+    }
+
+    // From the menu, the settings panel's row of today's training, tapped once.
+    private static void ChoosePuzzleInSettings(HeadlessHost host)
+    {
+        host.Tap(Menu + "/btnsettings");
+        host.WaitFor(Settings);
+        host.StepSeconds(0.5);
+        Assert.Equal(("今日训练含谜题", Language.guangbi), (host.Text(Settings + "/setting/6/Label"), host.Text(Settings + "/setting/6/Labels")));
+        host.Tap(Settings + "/setting/6");
+        Assert.Equal(Language.kaiqi, host.Text(Settings + "/setting/6/Labels"));
+        Assert.True(TodaysTraining.PuzzleChosen);
+    }
+
+    private static void CloseSettings(HeadlessHost host)
+    {
+        host.PressKey(Key.Escape);
+        host.WaitGone(Settings);
+        host.StepFrames();
     }
 
     private static (string Progress, string Streak) TodayEntry(HeadlessHost host) =>

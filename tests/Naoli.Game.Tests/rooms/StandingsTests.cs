@@ -2,6 +2,9 @@ namespace Naoli.Game.Tests.rooms;
 
 public class StandingsTests
 {
+    // The lines are formatted in the display language, which a booted test before this one may have left in another.
+    public StandingsTests() => Language.Type = (int)LanguageType.zn_ch;
+
     private static ReactionSession Reaction(params double[] ms) => new(ms.Select(m => new ReactionTrial(m, 0)).ToArray(), (long)ms.Sum());
 
     private static ArithmeticSession Arithmetic(int level, params int[] scores) =>
@@ -62,5 +65,23 @@ public class StandingsTests
     {
         Assert.True(what.Length > 0);
         Assert.Equal(expected, Standings.Of(now, earlierNewestFirst));
+    }
+
+    public static TheoryData<string, SessionDetails, SessionDetails[], WeekChange> WeekCases => new()
+    {
+        { "a faster reaction median than last week's mean", Reaction(250), [Reaction(300), Reaction(280)], new WeekChange("比上周进步 40 ms", Trend.Better) },
+        { "a slower memory pass than last week's at its level and time", new MemorySession(3, 5, true, 6, 6, 12.0), [new MemorySession(3, 5, true, 6, 6, 10.5), new MemorySession(4, 5, true, 6, 6, 20.0)], new WeekChange("比上周退步 1.5 秒", Trend.Worse) },
+        { "fewer arithmetic points than last week's", Arithmetic(2, 10), [Arithmetic(2, 30)], new WeekChange("比上周退步 20 分", Trend.Worse) },
+        { "the same points as last week's mean", Arithmetic(1, 20), [Arithmetic(1, 10), Arithmetic(1, 30)], new WeekChange("与上周持平", Trend.Same) },
+        { "nothing of last week at its level", Arithmetic(1, 20), [Arithmetic(2, 10)], new WeekChange("上周没有可比的记录", Trend.None) },
+        { "a board not solved has no figure", new PuzzleSession(4, 3, 4, false), [new PuzzleSession(4, 5, 4, true)], new WeekChange("上周没有可比的记录", Trend.None) },
+    };
+
+    [Theory]
+    [MemberData(nameof(WeekCases))]
+    public void A_session_against_last_week_says_which_way_it_went(string what, SessionDetails now, SessionDetails[] lastWeek, WeekChange expected)
+    {
+        Assert.True(what.Length > 0);
+        Assert.Equal(expected, Standings.VersusWeek(now, lastWeek));
     }
 }

@@ -38,6 +38,20 @@ public class GameSetUITests
     }
 
     [Fact]
+    public void The_puzzle_in_todays_training_is_off_until_switched_on_and_each_tap_turns_it_over_stores_it_and_reshapes_a_plan_not_yet_begun()
+    {
+        using var host = Opened();
+        Assert.Equal((Language.guangbi, false, 3), (Text(host, "setting/6/Labels"), TodaysTraining.PuzzleChosen, TodaysTraining.Plan().Steps.Count));
+
+        host.Tap(Settings + "/setting/6");
+        Assert.Equal(("1", Language.kaiqi, 4), (host.StoredSettings.GetString(TodaysTraining.PuzzleKey), Text(host, "setting/6/Labels"), TodaysTraining.Plan().Steps.Count));
+        Assert.Equal(GameSetUI.PuzzleCaption, Text(host, "setting/6/Caption"));
+
+        host.Tap(Settings + "/setting/6");
+        Assert.Equal(("0", Language.guangbi, 3), (host.StoredSettings.GetString(TodaysTraining.PuzzleKey), Text(host, "setting/6/Labels"), TodaysTraining.Plan().Steps.Count));
+    }
+
+    [Fact]
     public void The_panel_shows_the_stored_switches_the_texts_and_the_language_name()
     {
         using var host = Opened(h =>
@@ -75,8 +89,8 @@ public class GameSetUITests
         using var host = Opened(_ => Language.Type = (int)LanguageType.en);
 
         Assert.Equal(
-            new[] { "Game Settings", "Music", "On", "Sound", "Language", "简体中文", "繁體中文", "English", "Beep on green", "Off", "Tap outside to close" },
-            new[] { "titleLabel", "setting/1/Label", "setting/1/Labels", "setting/2/Label", "setting/3/Caption", "setting/3/lang1/Label", "setting/3/lang2/Label", "setting/3/lang3/Label", "setting/5/Label", "setting/5/Labels", "hint" }.Select(p => Text(host, p)));
+            new[] { "Game Settings", "Music", "On", "Sound", "Language", "简体中文", "繁體中文", "English", "Beep on green", "Off", "Daily puzzle", "Adds a puzzle board", "Off", "Tap outside to close" },
+            new[] { "titleLabel", "setting/1/Label", "setting/1/Labels", "setting/2/Label", "setting/3/Caption", "setting/3/lang1/Label", "setting/3/lang2/Label", "setting/3/lang3/Label", "setting/5/Label", "setting/5/Labels", "setting/6/Label", "setting/6/Caption", "setting/6/Labels", "hint" }.Select(p => Text(host, p)));
         Assert.Equal(3, Chosen(host));
         Assert.Equal(3, GameSetUI.Instance.openLanguage);
     }
