@@ -14,6 +14,12 @@ public static class TrainingHistory
     /// <summary>How often, in game seconds, a message about the history that waits is looked for.</summary>
     public const float TipCheckSeconds = 0.25f;
 
+    /// <summary>The text id of the message that the history file was moved aside: "{0}" is the name it was given.</summary>
+    public const int SetAsideTipId = 907;
+
+    /// <summary>The text id of the message that the history cannot be written: "{0}" is the folder.</summary>
+    public const int CannotWriteTipId = 908;
+
     private static readonly object TipGate = new();
     private static readonly TimerTickCallback TipTick = _ => ShowPendingTip();
     private static HistoryStore? store;
@@ -95,8 +101,8 @@ public static class TrainingHistory
 
     /// <summary>The message the player is given for <paramref name="trouble"/>.</summary>
     public static string TipFor(HistoryTrouble trouble) => trouble.Kind == HistoryTroubleKind.SetAside
-        ? $"训练记录文件无法使用，已移到 {Path.GetFileName(trouble.MovedTo)}，新的训练记录已开始。"
-        : $"无法保存训练记录：文件夹 {Path.GetDirectoryName(trouble.Path)} 无法写入。本次训练仍可进行，但记录不会保存。";
+        ? Language.Format(SetAsideTipId, Path.GetFileName(trouble.MovedTo) ?? "")
+        : Language.Format(CannotWriteTipId, Path.GetDirectoryName(trouble.Path) ?? trouble.Path);
 
     private static HistoryStore Create()
     {
