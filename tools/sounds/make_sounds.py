@@ -1,7 +1,9 @@
 #!/usr/bin/env python3
-"""Synthesises the game's sound effects in the style of a handheld brick game.
+"""Synthesises the game's sound effects and its background tune in the style of a handheld brick game.
 
-Square and noise voices with short envelopes, rendered to 16-bit mono WAV at 22 050 Hz.
+Square and noise voices with short envelopes, rendered to 16-bit mono WAV at 22 050 Hz; the background
+tune, 32 s long, is rendered to 8-bit mono WAV at 11 025 Hz so that it stays small (about 350 KB).
+Nothing is random but the seeded noise, so running it again writes the same bytes.
 Run from anywhere: python3 tools/sounds/make_sounds.py
 The output goes to assets/Resources/ResSound/<name>_soundpkg.wav and is committed.
 """
@@ -125,6 +127,114 @@ def main():
 
     # A full line: a bright sweep and a burst of noise.
     write("fullline", mix(square(660, 0.28, 0.22, duty=0.25, decay=6, slide=1.0), noise(0.25, 0.12, decay=14, step=3)))
+
+    # The background tune of the menu and the training hub, played in a loop.
+    write_music("calm", background_tune())
+
+
+# The background tune: 16 bars of 4/4 at 120 beats a minute, round the chords C, Am, F and G four
+# times. A soft pulse melody, a quiet arpeggio and a stepped triangle bass, all with gentle envelopes
+# and a low-pass, so it sits under the sounds. The last bar dies away, so the loop joins quietly.
+MUSIC_RATE = 11025
+BEAT = 0.5
+BARS = 16
+
+CHORDS = [
+    ("C3", ["C4", "E4", "G4", "B4"]),
+    ("A2", ["A3", "C4", "E4", "G4"]),
+    ("F2", ["F3", "A3", "C4", "E4"]),
+    ("G2", ["G3", "B3", "D4", "F4"]),
+]
+
+# The melody, one list of (note or None, beats) per bar, four beats each.
+MELODY = [
+    [("E5", 1.5), ("G5", 0.5), ("E5", 1), ("D5", 1)],
+    [("C5", 2), ("E5", 1), ("A4", 1)],
+    [("A4", 1.5), ("C5", 0.5), ("F5", 1), ("E5", 1)],
+    [("D5", 3), (None, 1)],
+    [("E5", 1.5), ("G5", 0.5), ("C6", 1), ("B5", 1)],
+    [("A5", 2), ("G5", 1), ("E5", 1)],
+    [("F5", 1), ("E5", 1), ("C5", 1), ("A4", 1)],
+    [("B4", 2), ("D5", 2)],
+    [("G5", 1), ("E5", 1), ("G5", 1), ("A5", 1)],
+    [("E5", 2), ("C5", 2)],
+    [("F5", 1), ("A5", 1), ("G5", 1), ("F5", 1)],
+    [("D5", 2), ("G4", 1), ("B4", 1)],
+    [("C5", 1.5), ("E5", 0.5), ("G5", 1), ("E5", 1)],
+    [("A4", 2), ("C5", 1), ("E5", 1)],
+    [("F4", 1), ("A4", 1), ("C5", 1), ("B4", 1)],
+    [("C5", 3), (None, 1)],
+]
+
+
+def voice(samples, start, wave_at, f, seconds, volume, attack, decay):
+    """Adds one note that starts at sample start: wave_at(phase) shaped by an attack, an exponential
+    decay and a 40 ms release, so it never clicks."""
+    n = int(seconds * MUSIC_RATE)
+    release = int(0.04 * MUSIC_RATE)
+    a = max(1, int(attack * MUSIC_RATE))
+    phase = 0.0
+    for i in range(min(n, len(samples) - start)):
+        level = volume * math.exp(-decay * i / MUSIC_RATE) * min(1.0, i / a, (n - i) / release)
+        samples[start + i] += level * wave_at(phase)
+        phase = (phase + f / MUSIC_RATE) % 1.0
+
+
+def pulse(duty):
+    return lambda phase: 1.0 if phase < duty else -1.0
+
+
+def stepped_triangle(phase):
+    """The 16-step triangle of the console's bass voice."""
+    step = int(phase * 32) % 32
+    level = step if step < 16 else 31 - step
+    return level / 7.5 - 1.0
+
+
+def low_pass(samples, cutoff):
+    k = 1.0 - math.exp(-2 * math.pi * cutoff / MUSIC_RATE)
+    out, y = [], 0.0
+    for s in samples:
+        y += k * (s - y)
+        out.append(y)
+    return out
+
+
+def background_tune():
+    total = int(BARS * 4 * BEAT * MUSIC_RATE)
+    melody, harmony = [0.0] * total, [0.0] * total
+    at = lambda beats: int(beats * BEAT * MUSIC_RATE)
+    for bar in range(BARS):
+        root, chord = CHORDS[bar % len(CHORDS)]
+        last = bar == BARS - 1
+        start = bar * 4
+        # Bass: the root on beats 1 and 3 (the last bar holds it and lets it fade).
+        for beat in ([0] if last else [0, 2]):
+            voice(harmony, at(start + beat), stepped_triangle, freq(root), BEAT * (4 if last else 1.9), 0.30, 0.01, 1.2 if last else 0.6)
+        # Arpeggio: the chord's notes in eighths, very soft.
+        for step in range(4 if last else 8):
+            note = chord[[0, 1, 2, 3, 2, 1, 2, 1][step]]
+            voice(harmony, at(start + step * 0.5), pulse(0.125), freq(note), BEAT * 0.45, 0.06, 0.005, 5.0)
+        # Melody: a soft half-duty pulse that decays like a plucked string.
+        beat = start
+        for note, beats in MELODY[bar]:
+            if note is not None:
+                voice(melody, at(beat), pulse(0.5), freq(note), BEAT * beats - 0.02, 0.16, 0.012, 1.6 if last else 0.9)
+            beat += beats
+    return [m + h for m, h in zip(low_pass(melody, 2400), low_pass(harmony, 1800))]
+
+
+def write_music(name, samples):
+    """8-bit unsigned mono at MUSIC_RATE, peak at 90 % of full scale."""
+    peak = max(1e-9, max(abs(s) for s in samples))
+    scale = 0.9 / peak
+    path = os.path.join(OUT, name + "_soundpkg.wav")
+    with wave.open(path, "wb") as w:
+        w.setnchannels(1)
+        w.setsampwidth(1)
+        w.setframerate(MUSIC_RATE)
+        w.writeframes(bytes(max(0, min(255, 128 + round(s * scale * 127))) for s in samples))
+    print(f"{path}: {len(samples) / MUSIC_RATE:.2f} s")
 
 
 if __name__ == "__main__":

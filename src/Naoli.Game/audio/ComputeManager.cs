@@ -1,6 +1,6 @@
 namespace Naoli.Game;
 
-/// <summary>The interface sounds of every screen: the button click, and the sound switch's music control.</summary>
+/// <summary>The interface sounds of every screen: the button click, and the sound switch's control of the music.</summary>
 public partial class ComputeManager : Singleton<ComputeManager>
 {
     /// <summary>The click sound's asset.</summary>
@@ -15,8 +15,8 @@ public partial class ComputeManager : Singleton<ComputeManager>
         }
     }
 
-    /// <summary>Starts no background music: the game has none. It only makes sure the player data exists.</summary>
-    public void BackGroundSound() => _ = GameData.Instance;
+    /// <summary>Starts the background tune where the screen in front asked for it and the switches allow (<see cref="BackgroundMusic"/>).</summary>
+    public void BackGroundSound() => BackgroundMusic.Follow();
 
     /// <summary>Stops the music; sounds already playing go on.</summary>
     public void StopAllSound() => AudioTools.StopMusic();

@@ -14,13 +14,14 @@ public static class SoundSwitch
     /// <summary>Whether sounds are on.</summary>
     public static bool On => GameData.Instance.sound;
 
-    /// <summary>Turns sounds on or off, saves the player data at once and tells the screens showing the switch.</summary>
+    /// <summary>Turns sounds on or off, saves the player data at once, lets the background tune follow and tells the screens showing the switch.</summary>
     public static void Set(bool on)
     {
         var data = GameData.Instance;
         data.sound = on;
         data.Save();
         AudioTools.BSoundOpen = on;
+        BackgroundMusic.Follow();
         Changed?.Invoke(on);
     }
 }

@@ -30,8 +30,11 @@ public class GameData : Singleton<GameData>
     /// <summary>Name of the save file.</summary>
     public string FileName = "gamedata";
 
-    /// <summary>The message about saving that waits for the main menu; none when saving works or the player has been told.</summary>
-    private string? saveTip;
+    /// <summary>The text id of the message that progress cannot be saved: "{0}" is the folder, "{1}" the reason.</summary>
+    public const int SaveTipId = 900;
+
+    /// <summary>The failed write that waits for the main menu to tell the player; none when saving works or the player has been told.</summary>
+    private (string Path, Exception Failure)? saveFailure;
 
     /// <summary>Whether the player has been told in this run that progress is not being saved.</summary>
     private bool bSaveTipShown;
@@ -308,30 +311,35 @@ public class GameData : Singleton<GameData>
             return;
         }
 
-        var folder = Path.GetDirectoryName(path);
-        saveTip ??= $"无法保存进度：存档文件夹 {folder} 无法写入（{SaveFailureReason(failure, path)}）。本次游戏仍可进行，但进度不会保存。";
+        saveFailure ??= (path, failure);
         OpenSaveTip();
     }
 
+    // The message is written when it opens, in the language shown then: a save can fail before the texts are loaded.
     private void OpenSaveTip()
     {
-        if (saveTip is null || !bMenuShown)
+        if (saveFailure is not { } failed || !bMenuShown)
         {
             return;
         }
 
         bSaveTipShown = true;
-        MessageBoxUI.Instance.OpenMassageTip(saveTip, null);
-        saveTip = null;
+        saveFailure = null;
+        MessageBoxUI.Instance.OpenMassageTip(SaveTip(failed.Path, failed.Failure), null);
     }
 
+    /// <summary>The message the player is given when the save file <paramref name="path"/> could not be written, in the current language.</summary>
+    public static string SaveTip(string path, Exception failure) =>
+        Language.Format(SaveTipId, Path.GetDirectoryName(path) ?? path, SaveFailureReason(failure, path));
+
+    // Ids 901 to 906: the reasons, the last one with the system's own message.
     private static string SaveFailureReason(Exception failure, string path) => WriteFailure.Classify(failure, path) switch
     {
-        WriteFailureKind.NoPermission => "没有写入权限",
-        WriteFailureKind.DiskFull => "磁盘空间已满",
-        WriteFailureKind.ReadOnlyDisk => "磁盘是只读的",
-        WriteFailureKind.FolderIsAFile => "文件夹的位置上是一个同名文件",
-        WriteFailureKind.FileIsAFolder => "存档文件的位置上是一个同名文件夹",
-        _ => "写入出错：" + failure.Message,
+        WriteFailureKind.NoPermission => Language.GetLanguage(SaveTipId + 1),
+        WriteFailureKind.DiskFull => Language.GetLanguage(SaveTipId + 2),
+        WriteFailureKind.ReadOnlyDisk => Language.GetLanguage(SaveTipId + 3),
+        WriteFailureKind.FolderIsAFile => Language.GetLanguage(SaveTipId + 4),
+        WriteFailureKind.FileIsAFolder => Language.GetLanguage(SaveTipId + 5),
+        _ => Language.Format(SaveTipId + 6, failure.Message),
     };
 }

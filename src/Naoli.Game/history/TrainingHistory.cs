@@ -20,6 +20,12 @@ public static class TrainingHistory
     /// <summary>How long, in real time, the quit waits for the history to take the sessions that wait.</summary>
     public static readonly TimeSpan QuitFlushLimit = TimeSpan.FromSeconds(3);
 
+    /// <summary>The text id of the message that the history file was moved aside: "{0}" is the name it was given.</summary>
+    public const int SetAsideTipId = 907;
+
+    /// <summary>The text id of the message that the history cannot be written: "{0}" is the folder.</summary>
+    public const int CannotWriteTipId = 908;
+
     private static readonly object TipGate = new();
     private static readonly TimerTickCallback TipTick = _ => ShowPendingTip();
     private static readonly Func<bool> QuitCheck = MayQuit;
@@ -172,8 +178,8 @@ public static class TrainingHistory
 
     /// <summary>The message the player is given for <paramref name="trouble"/> (one that is set aside or cannot be written).</summary>
     public static string TipFor(HistoryTrouble trouble) => trouble.Kind == HistoryTroubleKind.SetAside
-        ? $"训练记录文件无法使用，已移到 {Path.GetFileName(trouble.MovedTo)}，新的训练记录已开始。"
-        : $"无法保存训练记录：文件夹 {Path.GetDirectoryName(trouble.Path)} 无法写入。本次训练仍可进行，但记录不会保存。";
+        ? Language.Format(SetAsideTipId, Path.GetFileName(trouble.MovedTo) ?? "")
+        : Language.Format(CannotWriteTipId, Path.GetDirectoryName(trouble.Path) ?? trouble.Path);
 
     // Writes what waits on the worker, behind what is queued there, and waits for it within the limit:
     // the sessions still waiting (written by nobody yet, or refused) and why.

@@ -114,6 +114,8 @@ public sealed class MainUI : UILogicBase<MainUI>
     public override void Awake(UIMonoBehaviourBase uibase)
     {
         base.Awake(uibase);
+        // The room is for concentrating: the background tune stops here.
+        BackgroundMusic.Stop();
         uibase.UpdateAction = Update;
         RefreshForm();
     }

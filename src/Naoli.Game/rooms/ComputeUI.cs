@@ -140,6 +140,8 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
     public override void Awake(UIMonoBehaviourBase uibase)
     {
         base.Awake(uibase);
+        // The room is for concentrating: the background tune stops here.
+        BackgroundMusic.Stop();
         Init();
     }
 

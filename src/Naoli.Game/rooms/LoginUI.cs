@@ -57,6 +57,7 @@ public sealed partial class LoginUI : UILogicBase<LoginUI>
 
         uibase.AddClick(RequiredObjects.Child(panel, "btnsettings"), SettingsClick);
         var icon = SoundIcon();
+        BackgroundMusic.Start();
         if (GameData.Instance.sound)
         {
             ComputeManager.Instance.BackGroundSound();

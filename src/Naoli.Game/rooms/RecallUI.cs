@@ -188,6 +188,8 @@ public sealed class RecallUI : UILogicBase<RecallUI>
     public override void Awake(UIMonoBehaviourBase uibase)
     {
         base.Awake(uibase);
+        // The room is for concentrating: the background tune stops here.
+        BackgroundMusic.Stop();
         Init();
     }
 

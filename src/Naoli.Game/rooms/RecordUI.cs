@@ -61,6 +61,7 @@ public sealed class RecordUI : UILogicBase<RecordUI>
     public override void Awake(UIMonoBehaviourBase uibase)
     {
         base.Awake(uibase);
+        BackgroundMusic.Start();
         LoadData();
         refreshPos();
         uibase.AddClick(RequiredObjects.Child(uibase.Object, "back"), BackClick);

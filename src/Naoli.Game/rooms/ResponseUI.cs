@@ -209,6 +209,8 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
     public override void Awake(UIMonoBehaviourBase uibase)
     {
         base.Awake(uibase);
+        // The room is for concentrating and its timing is heard by the cue at green: the background tune stops here.
+        BackgroundMusic.Stop();
         loadBtn();
     }
 

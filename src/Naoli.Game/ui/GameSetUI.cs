@@ -1,24 +1,18 @@
 using Naoli.Engine;
 using Naoli.Engine.Scenes;
-using Naoli.Engine.Storage;
 using Naoli.Engine.UI;
 using static Naoli.Game.ScreenKit;
 
 namespace Naoli.Game;
 
 /// <summary>
-/// The settings panel: the music switch, kept in the stored setting "Music" ("0" off, anything else
-/// or nothing on), the sound switch, which is the main menu's (<see cref="SoundSwitch"/>), and the
+/// The settings panel: the music switch of the background tune (<see cref="BackgroundMusic"/>), the sound switch, which is the main menu's (<see cref="SoundSwitch"/>), and the
 /// display language, the reaction room's sound cue at green (<see cref="GreenCue"/>, off until switched
 /// on), whether today's training ends with a puzzle board (its own file), the "关于" page and the
 /// game's version.
 /// </summary>
 public sealed partial class GameSetUI : UILogicBase<GameSetUI>
 {
-    private const string MusicKey = "Music";
-    private const string Off = "0";
-    private const string On = "1";
-
     // The languages by number, each in its own language.
     private static readonly string[] OwnNames = { "简体中文", "繁體中文", "English" };
     private static readonly Color Chosen = Palette.Named("accent");
@@ -30,8 +24,6 @@ public sealed partial class GameSetUI : UILogicBase<GameSetUI>
     private GameSetUI()
     {
     }
-
-    private static SettingsStore Settings => Platform.Host.StoredSettings;
 
     /// <summary>Opens the settings panel.</summary>
     public void Open() => PanelManager.Instance.CreatePanel(EUILogicType.GameSetUI);
@@ -63,7 +55,7 @@ public sealed partial class GameSetUI : UILogicBase<GameSetUI>
     /// <summary>Fills the panel's labels in the current language: both switch states, their names, the title and the language choices.</summary>
     public void init()
     {
-        ShowText(transform, "setting/1/Labels", IsOff(MusicKey) ? Language.guangbi : Language.kaiqi);
+        ShowText(transform, "setting/1/Labels", BackgroundMusic.SwitchOn ? Language.kaiqi : Language.guangbi);
         ShowText(transform, "setting/2/Labels", SoundSwitch.On ? Language.kaiqi : Language.guangbi);
         ShowText(transform, "setting/1/Label", Language.yinyue);
         ShowText(transform, "setting/2/Label", Language.yinxiao);
@@ -91,21 +83,11 @@ public sealed partial class GameSetUI : UILogicBase<GameSetUI>
         Language.SetLanguage(type);
     }
 
-    /// <summary>Switches the music over, stores the new state and shows it.</summary>
+    /// <summary>Switches the music over, stores the new state, starts or stops the tune at once and shows it.</summary>
     public void musicSet(SceneObject? go)
     {
-        if (IsOff(MusicKey))
-        {
-            Settings.SetString(MusicKey, On);
-            AudioTools.SetMusic(true);
-            ShowText(transform, "setting/1/Labels", Language.kaiqi);
-        }
-        else
-        {
-            AudioTools.SetMusic(false);
-            Settings.SetString(MusicKey, Off);
-            ShowText(transform, "setting/1/Labels", Language.guangbi);
-        }
+        BackgroundMusic.SetSwitch(!BackgroundMusic.SwitchOn);
+        ShowText(transform, "setting/1/Labels", BackgroundMusic.SwitchOn ? Language.kaiqi : Language.guangbi);
     }
 
     /// <summary>Switches the sounds over, for the whole game, and shows the new state.</summary>
@@ -129,8 +111,6 @@ public sealed partial class GameSetUI : UILogicBase<GameSetUI>
 
     /// <summary>Closes the settings panel.</summary>
     public void Close(SceneObject? go) => CloseUI();
-
-    private static bool IsOff(string key) => Settings.GetString(key) == Off;
 
     private static string LanguagePath(int type) => "setting/3/lang" + type.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

@@ -12,6 +12,9 @@ public sealed class MessageBoxUI : UILogicBase<MessageBoxUI>
     /// <summary>Which buttons the next box shows.</summary>
     public EMassageType massageType = EMassageType.Tip;
 
+    /// <summary>The tallest the box's card grows for a long text, in UI units: well inside the screen's 1334.</summary>
+    public const int MaxCardHeight = 1000;
+
     /// <summary>The text of the next box.</summary>
     public string? tipstr;
 
@@ -61,6 +64,7 @@ public sealed class MessageBoxUI : UILogicBase<MessageBoxUI>
         if (RequiredObjects.Child(panel, "infoLabel")?.GetComponent<Label>() is { } info)
         {
             info.Text = tipstr ?? string.Empty;
+            GrowToText(panel, info);
         }
 
         var tip = massageType == EMassageType.Tip;
@@ -90,6 +94,33 @@ public sealed class MessageBoxUI : UILogicBase<MessageBoxUI>
         uibase.AddClick(Button("ButtonOK/Button", tip), BtnOKClick);
         uibase.AddClick(Button("ButtonConfim/Button", !tip), BtnConfimClick);
         uibase.AddClick(Button("ButtonCancle/Button", !tip), BtnCancleClick);
+    }
+
+    // A long text makes the box taller rather than its letters smaller: the card grows by what the text
+    // needs beyond its place, the badge and title move up and the buttons and key hint down by half of
+    // it each, up to a card of MaxCardHeight; only a text longer than that is shrunk to fit.
+    private static void GrowToText(SceneObject panel, Label info)
+    {
+        var place = info.Height;
+        info.Overflow = LabelOverflow.ResizeHeight;
+        var needed = info.Layout.Height;
+        info.Overflow = LabelOverflow.ShrinkContent;
+        if (panel.Find("card")?.GetComponent<Sprite>() is not { } card)
+        {
+            info.Height = place;
+            return;
+        }
+
+        var growth = (int)Math.Clamp(MathF.Ceiling(needed) - place, 0f, Math.Max(0, MaxCardHeight - card.Height));
+        info.Height = place + growth;
+        card.Height += growth;
+        foreach (var (path, direction) in new[] { ("badge", 1f), ("titleLabel", 1f), ("ButtonOK", -1f), ("ButtonCancle", -1f), ("ButtonConfim", -1f), ("keyhint", -1f) })
+        {
+            if (panel.Find(path) is { } part)
+            {
+                part.LocalPosition = part.LocalPosition with { Y = part.LocalPosition.Y + (direction * growth / 2f) };
+            }
+        }
     }
 
     /// <summary>"OK": closes the box, then calls the tip callback.</summary>

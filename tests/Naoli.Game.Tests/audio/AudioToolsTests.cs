@@ -225,7 +225,8 @@ public class AudioToolsTests
     [Fact]
     public void Music_loops_restarts_when_played_again_and_stops_with_StopMusic()
     {
-        using var host = Booted();
+        // The music switch off, so that the menu's own tune leaves the music player to this test.
+        using var host = Booted(h => h.StoredSettings.SetString(BackgroundMusic.MusicKey, "0"));
         var source = Music.audioSource!;
 
         AudioTools.PlayMusic(Tune, 0.8f, true);

@@ -133,7 +133,7 @@ public sealed class HistoryRobustnessTests : IDisposable
         Assert.Equal(5, store.PendingCount);
         var trouble = Assert.Single(told);
         Assert.Equal(HistoryTroubleKind.CannotWrite, trouble.Kind);
-        Assert.Equal($"无法保存训练记录：文件夹 {Android} 无法写入。本次训练仍可进行，但记录不会保存。", TrainingHistory.TipFor(trouble));
+        Assert.Equal(Android, Path.GetDirectoryName(trouble.Path));
     }
 
     [Fact]

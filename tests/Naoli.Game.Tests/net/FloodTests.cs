@@ -39,8 +39,10 @@ public class FloodTests
 
         // The frame loop is slower than a loopback flood: between two frames the inbox fills up.
         Assert.True(SpinWait.SpinUntil(() => session.FloodDisconnects > 0, 5000), kind + ": the flood did not end the connection");
-        for (var frame = 0; frame < 3; frame++)
+        // The count goes up before the reading thread has queued the loss of the connection: frames run until the loss is dispatched.
+        for (var frame = 0; frame < 30 && session.Status != ESessionStatus.ESS_None; frame++)
         {
+            session.WaitForMessages(25);
             RunFrame();
         }
 

@@ -113,5 +113,34 @@ public class MessageBoxUITests
         Assert.Same(host.Require(Box + "/bg"), host.InputDispatcher.HitTest(new System.Numerics.Vector2(0f, 600f)));
     }
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(6, false)]
+    [InlineData(40, true)]
+    public void A_long_text_makes_the_box_taller_with_its_buttons_inside_and_only_a_text_beyond_the_tallest_box_shrinks(int sentences, bool shrinks)
+    {
+        using var host = PanelSteps.Started();
+        var text = string.Concat(Enumerable.Repeat("The folder cannot be written. ", sentences)).Trim();
+        MessageBoxUI.Instance.OpenMassageTip(text, null);
+        host.WaitFor(Box);
+        host.StepFrames();
+
+        var info = host.Require(Box + "/infoLabel").GetComponent<Label>()!;
+        var card = host.Require(Box + "/card").GetComponent<Sprite>()!;
+        Assert.Equal(shrinks, info.Layout.FontSize < info.FontSize);
+        Assert.True(info.Layout.Height <= info.Height + 0.5f);
+        Assert.InRange(card.Height, 512, MessageBoxUI.MaxCardHeight);
+        Assert.Equal(sentences == 1, card.Height == 512);
+
+        // The text sits between the title and the button, and both stay on the card.
+        var cardTop = -4f + (card.Height / 2f);
+        var cardBottom = -4f - (card.Height / 2f);
+        var title = host.Require(Box + "/titleLabel").LocalPosition.Y;
+        var button = host.Require(Box + "/ButtonOK").LocalPosition.Y;
+        var label = host.Require(Box + "/infoLabel").LocalPosition.Y;
+        Assert.True(title + 36f < cardTop && button - 52f > cardBottom, $"title at {title}, button at {button} on a card from {cardBottom} to {cardTop}");
+        Assert.True(label + (info.Height / 2f) <= title - 36f && label - (info.Height / 2f) >= button + 52f, $"text {info.Height} high at {label} between {title} and {button}");
+    }
+
     private static string InfoText(HeadlessHost host) => host.Require(Box + "/infoLabel").GetComponent<Label>()!.Text;
 }
