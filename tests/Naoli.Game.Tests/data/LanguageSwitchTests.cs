@@ -24,7 +24,7 @@ public class LanguageSwitchTests
             }
 
             using var second = AtMenuIn(data);
-            Assert.Equal(((int)LanguageType.en, "Start Training", "Fortune: 0"), (Language.Type, second.Text(Menu + "/btn4/Label"), second.Text(Menu + "/btnTitle/num")));
+            Assert.Equal(((int)LanguageType.en, "Training Rooms", "Fortune: 0"), (Language.Type, second.Text(Menu + "/btn4/Label"), second.Text(Menu + "/btnTitle/num")));
         }
         finally
         {
@@ -34,7 +34,7 @@ public class LanguageSwitchTests
 
     [Theory]
     [InlineData(2, "進入訓練房", "運勢: 25", "遊戲設置", "音效", "開啟")]
-    [InlineData(3, "Start Training", "Fortune: 25", "Game Settings", "Sound", "On")]
+    [InlineData(3, "Training Rooms", "Fortune: 25", "Game Settings", "Sound", "On")]
     [InlineData(1, "进入训练房", "运势: 25", "游戏设置", "音效", "开启")]
     public void A_choice_in_the_settings_relabels_the_settings_and_the_menu_under_them_at_once(int type, string enter, string count, string title, string sound, string on)
     {

@@ -211,7 +211,7 @@ public class LoginUITests
         host.WaitSwap(Menu, Hub);
 
         Assert.Equal(("Ant · Mossy Step", "Fortune: 9"), (host.MenuTitle().Title, host.MenuTitle().Count));
-        Assert.Equal("Start Training", host.Text(Menu + "/btn4/Label"));
+        Assert.Equal("Training Rooms", host.Text(Menu + "/btn4/Label"));
 
         host.Tap(Menu + "/btnTitle");
         Assert.Equal(("Ant · Mayfly Dial", "A mayfly in the vast world", "Fortune: 10"), host.MenuTitle());
