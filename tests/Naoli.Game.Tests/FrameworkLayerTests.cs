@@ -20,7 +20,7 @@ public partial class FrameworkLayerTests
     {
         var screenFolders = ScreenFolders();
         Assert.Contains("rooms", screenFolders);
-        Assert.Contains("history", screenFolders);
+        Assert.Contains("progress", screenFolders);
         var screenTypes = screenFolders
             .SelectMany(folder => Directory.EnumerateFiles(Path.Combine(GameFolder, folder), "*.cs", SearchOption.AllDirectories))
             .SelectMany(file => Declared().Matches(Code(file)).Select(match => match.Groups[1].Value))

@@ -6,7 +6,7 @@ using Naoli.Engine.UI;
 using Naoli.Game.Tests.Support;
 using static Naoli.Game.Tests.Support.MenuRun;
 
-namespace Naoli.Game.Tests.history;
+namespace Naoli.Game.Tests.progress;
 
 public class ProgressUITests
 {
