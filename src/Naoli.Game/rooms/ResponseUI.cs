@@ -91,7 +91,7 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
     public static readonly RoomText SpreadLine = new(687, "标准差 {0} ms");
 
     /// <summary>The sum of the ten trials, as the result box writes it during the test.</summary>
-    public static readonly RoomText SumLine = new(612, "结果: {0} ms");
+    public static readonly RoomText SumLine = new(ResultTextId, "结果: {0} ms");
 
     /// <summary>The pause after a measured press before the next trial, in seconds.</summary>
     public const float PauseSeconds = 1.5f;
@@ -451,7 +451,7 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
     private void ShowCounts()
     {
         ShowText(btnResult?.Find("count"), Language.Format(CountTextId, clickCount, clickMaxCount));
-        ShowText(btnResult?.Find("value"), Language.Format(ResultTextId, Milliseconds(greenTimeStampTotal)));
+        ShowText(btnResult?.Find("value"), SumLine.Format(Milliseconds(greenTimeStampTotal)));
     }
 
     private SceneObject? CakeText => btnCake?.Find("text");
