@@ -38,6 +38,10 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     private readonly (float Width, float Height) designSize;
     private readonly TextureCache textures;
     private readonly GlyphAtlases glyphs;
+
+    // The window pixels repainted in the current frame, as (X0, Y0, X1, Y1) from the window's top left.
+    private readonly List<(int X0, int Y0, int X1, int Y1)> repainted = new();
+
     private Letterbox letterbox;
     private float density = 1f;
     private int currentClip = NoScissor;
@@ -91,12 +95,15 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         Copy(picture.Id, 0, picture.Texture.Width, picture.Texture.Height);
         if (changed.Count > 0 && letterbox.IsVisible)
         {
+            repainted.Clear();
             foreach (var area in changed)
             {
                 if (PixelsOf(area) is not { } pixels)
                 {
                     continue;
                 }
+
+                repainted.Add(pixels);
 
                 // The scissor holds the clear as it holds every quad, so the rest of the picture stays.
                 repainting = pixels;
@@ -109,7 +116,9 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             }
 
             repainting = null;
-            Keep();
+
+            // The kept picture already holds everything else: only the repainted pixels go into it.
+            KeepAreas(picture, repainted);
         }
 
         Show();
@@ -154,6 +163,22 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         }
 
         Copy(0, picture.Id, width, height);
+    }
+
+    // Copies the given window pixels into the kept picture of the same size, each rectangle on its own.
+    private static void KeepAreas(RenderTexture2D picture, List<(int X0, int Y0, int X1, int Y1)> areas)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, picture.Id);
+        var height = picture.Texture.Height;
+        foreach (var (x0, y0, x1, y1) in areas)
+        {
+            // OpenGL counts rows from the bottom.
+            BlitFramebuffer(x0, height - y1, x1, height - y0, x0, height - y1, x1, height - y0, ColourBufferBit);
+        }
+
+        Rlgl.BindFramebuffer(AnyFramebuffer, 0);
     }
 
     // A framebuffer with a colour texture only: a copy needs no depth buffer, which raylib's render textures carry.

@@ -22,7 +22,8 @@ public static class LaunchProbe
     public const int Rounds = 5;
 
     private const string FirstFrameLine = "First frame drawn";
-    private const string MainMenuLine = "Main step: loading finished";
+    /// <summary>The game's log line that says the main menu has appeared.</summary>
+    internal const string MainMenuLine = "Main step: loading finished";
 
     private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(120);
 
@@ -72,7 +73,8 @@ public static class LaunchProbe
         return launches.Any(l => l.Failure is not null) ? 1 : 0;
     }
 
-    private static string CheckoutRoot()
+    /// <summary>The checkout this probe was built from: the nearest folder above it that holds the solution.</summary>
+    internal static string CheckoutRoot()
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
         {

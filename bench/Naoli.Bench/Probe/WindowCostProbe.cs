@@ -11,6 +11,8 @@ namespace Naoli.Bench.Probe;
 /// the thread that runs the window loop and all the others (GL rasteriser threads, the runtime's), as
 /// a ratio to each floor, and its resident memory; then how late the reaction room stamps presses sent
 /// a known time after green, and when the menu's first frame was painted, counted from the process's start.
+/// When the checkout holds the published Linux build (<see cref="PublishedBuild"/>), its main menu is
+/// measured the same way, as the player's executable runs it (precompiled, culture-invariant).
 /// Each situation runs in a fresh child process of this executable without a sound device, so that
 /// neither an earlier situation nor a mixing thread is measured. Linux only: the figures are the
 /// kernel's, from /proc (CPU time as utime + stime of the process and of the loop's thread, in clock
@@ -22,7 +24,13 @@ public static class WindowCostProbe
     /// <summary>The hidden option that makes the executable a child of this probe, followed by a situation's name and the game's data folder.</summary>
     public const string SituationOption = "--probe-window-situation";
 
+    /// <summary>Where the published Linux build lies in the checkout.</summary>
+    public const string PublishedBuild = "out/linux-x64/Naoli";
+
     private static readonly TimeSpan MeasuredSpan = TimeSpan.FromSeconds(8);
+
+    // After the published build's menu appeared: its fade and the first tier-up of its hot methods.
+    private static readonly TimeSpan PublishedSettle = TimeSpan.FromSeconds(2);
     // The reaction room's test of ten trials (each a countdown, a red wait and a pause) alone takes up
     // to about two minutes.
     private static readonly TimeSpan ReadyLimit = TimeSpan.FromSeconds(180);
@@ -85,6 +93,17 @@ public static class WindowCostProbe
                 if (situation == WindowSituation.Menu)
                 {
                     menu = run;
+                    var published = Path.Combine(LaunchProbe.CheckoutRoot(), PublishedBuild);
+                    if (File.Exists(published))
+                    {
+                        var build = ChildRun.MeasurePublished(published, environment);
+                        output.WriteLine($"main menu, published build ({PublishedBuild}): {build.Describe(floors)}");
+                        if (build.Failure is not null)
+                        {
+                            output.WriteLine(build.ErrorTail);
+                            exitCode = 1;
+                        }
+                    }
                 }
             }
 
@@ -176,6 +195,73 @@ public static class WindowCostProbe
             try
             {
                 run.Follow(situation, data.FullName, environment);
+            }
+            finally
+            {
+                data.Delete(recursive: true);
+            }
+
+            return run;
+        }
+
+        /// <summary>The published game on its main menu: started on a fresh data folder, measured once its menu has appeared and settled, then ended.</summary>
+        public static ChildRun MeasurePublished(string executable, IReadOnlyDictionary<string, string> environment)
+        {
+            var run = new ChildRun();
+            var data = Directory.CreateTempSubdirectory("naoli-cost-published-");
+            try
+            {
+                var start = new ProcessStartInfo(executable)
+                {
+                    RedirectStandardOutput = true,
+                    RedirectStandardError = true,
+                    UseShellExecute = false,
+                };
+                start.ArgumentList.Add("--data-dir");
+                start.ArgumentList.Add(data.FullName);
+                foreach (var (name, value) in environment)
+                {
+                    start.Environment[name] = value;
+                }
+
+                using var child = Process.Start(start)!;
+                using var menu = new ManualResetEventSlim();
+                child.ErrorDataReceived += (_, line) =>
+                {
+                    lock (run.errors)
+                    {
+                        run.errors.AppendLine(line.Data);
+                    }
+
+                    if (line.Data?.EndsWith(LaunchProbe.MainMenuLine, StringComparison.Ordinal) == true)
+                    {
+                        menu.Set();
+                    }
+                };
+                child.BeginErrorReadLine();
+                child.BeginOutputReadLine();
+                try
+                {
+                    if (!menu.Wait(ReadyLimit))
+                    {
+                        run.Failure = child.HasExited
+                            ? $"the game ended with exit code {child.ExitCode} before its main menu appeared"
+                            : $"the main menu did not appear within {ReadyLimit.TotalSeconds} s";
+                        return run;
+                    }
+
+                    // The process's first thread runs the window loop.
+                    Thread.Sleep(PublishedSettle + SettleAfterReady);
+                    var before = CpuReading.Take(child, child.Id);
+                    Thread.Sleep(MeasuredSpan);
+                    var after = CpuReading.Take(child, child.Id);
+                    run.Cost = (before, after, ResidentKilobytes(child.Id));
+                }
+                finally
+                {
+                    child.Kill(entireProcessTree: true);
+                    child.WaitForExit();
+                }
             }
             finally
             {
