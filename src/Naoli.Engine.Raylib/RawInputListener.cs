@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Naoli.Engine.Input;
 using Naoli.Engine.Logging;
@@ -166,6 +168,7 @@ internal sealed partial class RawInputListener : IDisposable
 
     private unsafe void Run()
     {
+        PrepareTheWay();
         var message = stackalloc byte[EventBytes];
         var waits = stackalloc PollFd[2];
         waits[0] = new PollFd { Descriptor = XConnectionNumber(display), Events = PollIn };
@@ -198,6 +201,29 @@ internal sealed partial class RawInputListener : IDisposable
         }
     }
 
+    // A press would otherwise wait for the methods on its way to be compiled, about half a
+    // millisecond for the first one: they are compiled before the listener first waits, fully
+    // optimised, so that what they call is compiled into them rather than on a press's way.
+    private void PrepareTheWay()
+    {
+        const BindingFlags Own = BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+        var methods = new[]
+        {
+            typeof(RawInputListener).GetMethod(nameof(Note), Own),
+            typeof(RawInputListener).GetMethod(nameof(XNextEvent), Own),
+            typeof(RawInputListener).GetMethod(nameof(XGetEventData), Own),
+            typeof(RawInputListener).GetMethod(nameof(XFreeEventData), Own),
+            typeof(ArrivalStamps).GetMethod(nameof(ArrivalStamps.Record)),
+        };
+        foreach (var method in methods)
+        {
+            RuntimeHelpers.PrepareMethod(method!.MethodHandle);
+        }
+
+        _ = timeline.Seconds;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private unsafe void Note(byte* message)
     {
         if (*(int*)message != GenericEvent || *(int*)(message + CookieExtension) != opcode || XGetEventData(display, (IntPtr)message) == 0)

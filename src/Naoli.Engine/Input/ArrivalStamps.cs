@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Naoli.Engine.Timing;
 
 namespace Naoli.Engine.Input;
@@ -35,8 +36,10 @@ public sealed class ArrivalStamps
     /// <summary>
     /// Notes that a raw event of <paramref name="kind"/> arrives now, read on <paramref name="timeline"/>
     /// (the host's); safe from any thread. The time is read under the same lock as a read takes the
-    /// raw events, so an arrival read before a read's time is always there for that read.
+    /// raw events, so an arrival read before a read's time is always there for that read. Compiled
+    /// fully optimised at once, so that no press waits for what it calls to be compiled.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Record(RawInputKind kind, IMonotonicClock timeline)
     {
         lock (gate)
