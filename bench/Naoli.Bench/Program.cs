@@ -4,7 +4,8 @@ using Naoli.Bench.Probe;
 
 // "--probe" reports start-up and frame times of the real game, "--probe-window" when its menu first
 // takes taps in the real window, "--probe-window-cost" what the window costs in CPU and memory (each
-// of its situations runs in a child started with "--probe-window-situation"), "--probe-launch" how
+// of its situations runs in a child started with "--probe-window-situation"; names after it, such as
+// "reaction", run only those situations), "--probe-launch" how
 // soon the game started by each of several commands draws and reaches its menu; "--seed-history FOLDER
 // COUNT" fills the training history of a data folder with made-up sessions; anything else goes to
 // BenchmarkDotNet.
@@ -18,9 +19,9 @@ if (args is ["--probe-window"])
     return WindowProbe.Run(Console.Out);
 }
 
-if (args is ["--probe-window-cost"])
+if (args is ["--probe-window-cost", .. var situations])
 {
-    return WindowCostProbe.Run(Console.Out);
+    return WindowCostProbe.Run(Console.Out, situations);
 }
 
 if (args is [LaunchProbe.Option, .. var commands])

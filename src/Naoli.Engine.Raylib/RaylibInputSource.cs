@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Naoli.Engine.Input;
 using Naoli.Engine.UI;
 using Raylib_cs;
@@ -23,6 +24,9 @@ public sealed class RaylibInputSource
     private bool buttonDown;
     private bool fullscreenToggled;
 
+    /// <summary>When presses and releases arrived, as the window's raw input listener notes them; empty without one.</summary>
+    public ArrivalStamps Arrivals { get; } = new();
+
     /// <summary>Whether F11 or Alt+Enter was pressed since the last call; each press is given out once.</summary>
     public bool TakeFullscreenToggle()
     {
@@ -35,9 +39,11 @@ public sealed class RaylibInputSource
     /// Records what changed since raylib last read the input: call it once after each read, as raylib
     /// forgets the pressed keys, typed characters and wheel turns at its next read. Pointer moves,
     /// presses and releases are kept in order, so a click that starts and ends between two frames
-    /// still reaches the frame as a press and a release. Every event is stamped with
-    /// <paramref name="sampledAt"/>, the host's timeline when raylib read the input, so that the game
-    /// can time a press to within one read (2 ms) instead of one frame.
+    /// still reaches the frame as a press and a release. Each press and release is stamped with its
+    /// arrival as <see cref="Arrivals"/> noted it since the last read, so that the game times it to
+    /// when it happened even when it came while a frame was worked on; every other event, and one
+    /// whose arrival was not noted, with <paramref name="sampledAt"/>, the host's timeline when raylib
+    /// read the input.
     /// </summary>
     public void Sample(Letterbox letterbox, double sampledAt)
     {
@@ -95,10 +101,7 @@ public sealed class RaylibInputSource
             }
         }
 
-        for (var i = first; i < pending.Count; i++)
-        {
-            pending[i] = pending[i].At(sampledAt);
-        }
+        Arrivals.Stamp(CollectionsMarshal.AsSpan(pending)[first..], sampledAt);
     }
 
     /// <summary>Queues everything sampled since the last frame into <paramref name="queue"/>, in order.</summary>

@@ -37,6 +37,7 @@ public sealed partial class WindowHost : GameHost
     private bool screenshotRequested;
     private bool drawnOnce;
     private FrameWaker? waker;
+    private RawInputListener? listener;
     private bool frameDrawn;
     private bool closeClicked;
 
@@ -141,6 +142,8 @@ public sealed partial class WindowHost : GameHost
         {
             waker?.Dispose();
             waker = null;
+            listener?.Dispose();
+            listener = null;
             renderer.Dispose();
             if (windowOpen)
             {
@@ -233,6 +236,8 @@ public sealed partial class WindowHost : GameHost
         {
             Log.Warning("The window cannot be woken at frame times: the input is read every 2 ms instead");
         }
+
+        listener = RawInputListener.Open(Timeline, input.Arrivals, Log);
     }
 
     // Frames are due on a fixed grid of the frame period, so that a wake a little late does not slow

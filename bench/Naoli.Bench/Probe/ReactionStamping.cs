@@ -11,9 +11,9 @@ namespace Naoli.Bench.Probe;
 /// <summary>
 /// The reaction room pressed from outside, as the room's window test presses it: a thread sends the
 /// X server a press of the first button through XTest a known time after each green frame reached
-/// the screen, and notes on the window's timeline when it sent it; the room stamps the press when the
-/// window reads it. The difference, over the ten trials of a test, is how late the window stamps a
-/// press (the server's delivery included). Reports <see cref="Report"/> and the differences in
+/// the screen, and notes on the window's timeline when it sent it; the room times the press by the
+/// window's stamp (its arrival, as the window's raw input listener noted it). The difference, over the
+/// ten trials of a test, is how late the window stamps a press (the server's delivery included). Reports <see cref="Report"/> and the differences in
 /// milliseconds.
 /// </summary>
 internal sealed partial class ReactionStamping : Component

@@ -43,12 +43,22 @@ public static class WindowCostProbe
     // loop raylib holds until the window shows again.
     private static readonly TimeSpan ExitLimit = TimeSpan.FromSeconds(5);
 
-    /// <summary>Runs the situations one after another, floors first, and prints a line for each; returns the process exit code.</summary>
-    public static int Run(TextWriter output)
+    /// <summary>
+    /// Runs the situations one after another, floors first, and prints a line for each; only those
+    /// named in <paramref name="only"/> (e.g. "reaction") when it names any. Returns the process exit code.
+    /// </summary>
+    public static int Run(TextWriter output, IReadOnlyList<string>? only = null)
     {
         if (!OperatingSystem.IsLinux())
         {
             output.WriteLine("The window cost probe reads the kernel's figures from /proc: it runs on Linux only.");
+            return 2;
+        }
+
+        var situations = Enum.GetValues<WindowSituation>().Where(s => only is not { Count: > 0 } || only.Contains(Name(s))).ToList();
+        if (only?.FirstOrDefault(name => ParseSituation(name) is null) is { } unknown)
+        {
+            output.WriteLine($"There is no situation '{unknown}'; the situations are: {string.Join(", ", Enum.GetValues<WindowSituation>().Select(Name))}.");
             return 2;
         }
 
@@ -69,7 +79,7 @@ public static class WindowCostProbe
             var exitCode = 0;
             ChildRun? menu = null;
             var floors = new List<(string Name, double Share)>();
-            foreach (var situation in Enum.GetValues<WindowSituation>())
+            foreach (var situation in situations)
             {
                 var run = ChildRun.Measure(situation, environment);
                 if (run.DisplayProblem is { } problem)
