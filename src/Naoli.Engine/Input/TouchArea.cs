@@ -25,7 +25,7 @@ public sealed class TouchArea : Component
     /// <summary>Whether the design-space point <paramref name="point"/> lies inside the area.</summary>
     public bool Contains(Vector2 point)
     {
-        if (!Matrix4x4.Invert(Object.WorldMatrix, out var toLocal))
+        if (!Object.TryGetWorldToLocal(out var toLocal))
         {
             return false;
         }

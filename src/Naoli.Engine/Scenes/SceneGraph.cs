@@ -27,6 +27,9 @@ public sealed partial class SceneGraph
     /// <summary>The top-level objects in order, persistent ones included.</summary>
     public IReadOnlyList<SceneObject> Roots => roots;
 
+    /// <summary>Increases whenever an object's transform or parent changes; an object's world matrix is kept while it stays the same.</summary>
+    internal int TransformChanges { get; private set; }
+
     /// <summary>Creates an active object, as a root or under <paramref name="parent"/>.</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
@@ -152,6 +155,8 @@ public sealed partial class SceneGraph
     }
 
     internal int RootIndex(SceneObject root) => roots.IndexOf(root);
+
+    internal void TransformsChanged() => TransformChanges++;
 
     internal void MoveRoot(SceneObject root, int index)
     {

@@ -137,13 +137,18 @@ public sealed partial class SceneObject
 
     internal List<SceneObject> ChildList => children;
 
-    internal void SetParentLink(SceneObject? parent) => Parent = parent;
+    internal void SetParentLink(SceneObject? parent)
+    {
+        Parent = parent;
+        Graph.TransformsChanged();
+    }
 
     /// <summary>Links a freshly built, detached object under another detached object, with no lifecycle calls.</summary>
     internal void SetParentDetached(SceneObject parent)
     {
         Parent = parent;
         parent.children.Add(this);
+        Graph.TransformsChanged();
     }
 
     private SceneObject? FindChild(ReadOnlySpan<char> childName)

@@ -89,9 +89,6 @@ public sealed partial class SceneObject
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 
-    /// <summary>The matrix from this object's local space to scene (world) space.</summary>
-    public Matrix4x4 WorldMatrix => Parent is { } parent ? LocalMatrix * parent.WorldMatrix : LocalMatrix;
-
     /// <summary>The object's origin in scene space.</summary>
     public Vector3 WorldPosition => Vector3.Transform(Vector3.Zero, WorldMatrix);
 
@@ -125,5 +122,9 @@ public sealed partial class SceneObject
         ActiveInHierarchy = false;
     }
 
-    private void TransformChanged() => TransformVersion++;
+    private void TransformChanged()
+    {
+        TransformVersion++;
+        Graph.TransformsChanged();
+    }
 }
