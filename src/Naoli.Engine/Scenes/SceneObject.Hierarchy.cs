@@ -118,6 +118,7 @@ public sealed partial class SceneObject
         {
             parent.children.Remove(this);
             parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+            Graph.TreeChanged();
         }
         else
         {
@@ -149,6 +150,7 @@ public sealed partial class SceneObject
         Parent = parent;
         parent.children.Add(this);
         Graph.TransformsChanged();
+        Graph.TreeChanged();
     }
 
     private SceneObject? FindChild(ReadOnlySpan<char> childName)

@@ -11,6 +11,7 @@ public sealed partial class SceneObject
 {
     private string name;
     private bool activeSelf = true;
+    private bool destroyPending;
     private Vector3 localPosition;
     private Vector3 localScale = Vector3.One;
     private Quaternion localRotation = Quaternion.Identity;
@@ -44,7 +45,15 @@ public sealed partial class SceneObject
     public bool IsDestroyed { get; private set; }
 
     /// <summary>True between a call to destroy and the end of the frame in which it takes effect.</summary>
-    public bool IsDestroyPending { get; internal set; }
+    public bool IsDestroyPending
+    {
+        get => destroyPending;
+        internal set
+        {
+            destroyPending = value;
+            Graph.TreeChanged();
+        }
+    }
 
     /// <summary>Whether the object (a root) survives scene loads.</summary>
     public bool IsPersistent { get; internal set; }
@@ -113,13 +122,18 @@ public sealed partial class SceneObject
     /// <inheritdoc />
     public override string ToString() => Path;
 
-    internal void SetActiveInHierarchy(bool value) => ActiveInHierarchy = value;
+    internal void SetActiveInHierarchy(bool value)
+    {
+        ActiveInHierarchy = value;
+        Graph.TreeChanged();
+    }
 
     internal void MarkDestroyed()
     {
         IsDestroyed = true;
         IsDestroyPending = false;
         ActiveInHierarchy = false;
+        Graph.TreeChanged();
     }
 
     private void TransformChanged()

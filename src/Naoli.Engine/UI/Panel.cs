@@ -23,9 +23,22 @@ public enum PanelClipping
 /// </summary>
 public sealed class Panel : Component
 {
+    private int depth;
+
     /// <summary>Order among panels: higher draws on top.</summary>
     [TemplateField]
-    public int Depth { get; set; }
+    public int Depth
+    {
+        get => depth;
+        set
+        {
+            if (depth != value)
+            {
+                depth = value;
+                TreeChanged();
+            }
+        }
+    }
 
     /// <summary>Opacity of everything the panel draws.</summary>
     [TemplateField]
