@@ -18,6 +18,9 @@ public sealed class Sprite : Widget
 {
     private Atlas? atlas;
     private string? loadedAtlasPath;
+    private Atlas? foundIn;
+    private string? foundName;
+    private AtlasSprite? found;
 
     /// <summary>Resource path of the atlas ("BuildResData/ResUI/Atlas/Common_atlaspkg").</summary>
     [TemplateField]
@@ -64,7 +67,7 @@ public sealed class Sprite : Widget
     }
 
     /// <summary>The sprite's data, or none when the atlas or the name is unknown.</summary>
-    public AtlasSprite? CurrentSprite => Atlas?.GetSprite(SpriteName);
+    public AtlasSprite? CurrentSprite => Find(Atlas);
 
     /// <inheritdoc />
     public override void MakePixelPerfect()
@@ -80,7 +83,7 @@ public sealed class Sprite : Widget
     protected internal override void Fill(DrawContext context)
     {
         var atlasNow = Atlas;
-        var sprite = atlasNow?.GetSprite(SpriteName);
+        var sprite = Find(atlasNow);
         var top = Color;
         var bottom = ApplyGradient ? GradientBottom * new Color(1f, 1f, 1f, Color.A) : Color;
         var rect = LocalRect;
@@ -110,6 +113,19 @@ public sealed class Sprite : Widget
             var t1 = (local.Y - rect.Y) / rect.Height;
             context.Quad(texture, source, local, Color.Lerp(bottom, top, t0), Color.Lerp(bottom, top, t1));
         }
+    }
+
+    // An atlas never changes its sprites, so the one found stays right until the atlas or the name is another.
+    private AtlasSprite? Find(Atlas? inAtlas)
+    {
+        if (!ReferenceEquals(inAtlas, foundIn) || !ReferenceEquals(SpriteName, foundName))
+        {
+            found = inAtlas?.GetSprite(SpriteName);
+            foundIn = inAtlas;
+            foundName = SpriteName;
+        }
+
+        return found;
     }
 
     private Atlas? LoadAtlas(string path)

@@ -164,6 +164,35 @@ public sealed class DrawOrderTests : IDisposable
         Assert.All(host.DrawList.Commands, c => Assert.Same(sprite.Atlas!.Texture, c.Texture));
     }
 
+    [Theory]
+    [InlineData("sound", "BuildResData/ResUI/Atlas/Common_atlaspkg", "nosound")]
+    [InlineData("01", "BuildResData/ResUI/Atlas/Emoticon_atlaspkg", null)]
+    [InlineData("sound", "BuildResData/ResUI/Atlas/Emoticon_atlaspkg", null)]
+    [InlineData("sound", "BuildResData/ResUI/Atlas/Common_atlaspkg", "no such sprite")]
+    [InlineData("no such sprite", "BuildResData/ResUI/Atlas/Common_atlaspkg", "sound")]
+    public void A_sprite_draws_the_image_its_name_and_atlas_give_in_each_frame(string firstName, string atlasPath, string? secondName)
+    {
+        var sprite = Box(Panelled("root", depth: 0), "lamp", depth: 0);
+        sprite.AtlasPath = "BuildResData/ResUI/Atlas/Common_atlaspkg";
+        sprite.SpriteName = firstName;
+        host.StepFrames();
+
+        sprite.AtlasPath = atlasPath;
+        sprite.SpriteName = secondName ?? firstName;
+        host.StepFrames();
+
+        var expected = sprite.Atlas!.GetSprite(sprite.SpriteName);
+        if (expected is null)
+        {
+            Assert.Empty(host.DrawList.Commands);
+            return;
+        }
+
+        var quad = Assert.Single(host.DrawList.Commands);
+        Assert.Same(sprite.Atlas.Texture, quad.Texture);
+        Assert.Equal(new Rect(expected.X, expected.Y, expected.Width, expected.Height), quad.Source);
+    }
+
     private SceneObject Panelled(string name, int depth)
     {
         var sceneObject = host.Scene.CreateObject(name);
