@@ -76,6 +76,9 @@ public abstract class Component
     /// <summary>Tells the graph that something the frame's order depends on changed (see <see cref="SceneGraph.TreeVersion"/>).</summary>
     internal void TreeChanged() => owner?.Graph.TreeChanged();
 
+    /// <summary>Tells the graph that something a hit test reads changed (see <see cref="SceneGraph.TouchChanges"/>).</summary>
+    internal void TouchChanged() => owner?.Graph.TouchChanged();
+
     /// <summary>Runs once, when the component first becomes active in the hierarchy.</summary>
     protected internal virtual void Awake()
     {

@@ -38,6 +38,13 @@ public sealed partial class SceneGraph
     /// <summary>Increases whenever an object's transform or parent changes; an object's world matrix is kept while it stays the same.</summary>
     internal int TransformChanges { get; private set; }
 
+    /// <summary>
+    /// Increases whenever a touch area's size or centre changes, or a panel's clip or whether it takes
+    /// touches; with the tree and the transforms, these are all a hit test reads, so while none of the
+    /// three counts moved, a hit test at the same point has the same answer.
+    /// </summary>
+    internal int TouchChanges { get; private set; }
+
     /// <summary>Creates an active object, as a root or under <paramref name="parent"/>.</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
@@ -167,6 +174,8 @@ public sealed partial class SceneGraph
     internal void TreeChanged() => TreeVersion++;
 
     internal void TransformsChanged() => TransformChanges++;
+
+    internal void TouchChanged() => TouchChanges++;
 
     internal void MoveRoot(SceneObject root, int index)
     {

@@ -45,10 +45,17 @@ public sealed class DrawOrderCacheTests : IDisposable
         Box(high, "d", depth: 1, x: 0f, y: 20f);
         inner = host.Scene.CreateObject("Inner", high);
         Panel.Of(inner).Alpha = 0.5f;
+        Panel.Of(inner).BaseClipRegion = new Vector4(0f, -20f, 20f, 20f);
         Box(inner, "e", depth: 0, x: 0f, y: -20f);
     }
 
     public void Dispose() => host.Dispose();
+
+    // Every tenth of the 120-unit square around the origin, where all the boxes overlap.
+    private static IEnumerable<Vector2> Points =>
+        from y in Enumerable.Range(-6, 13)
+        from x in Enumerable.Range(-6, 13)
+        select new Vector2(x * 10f, y * 10f);
 
     [Theory]
     [InlineData("a widget's depth raised")]
@@ -74,10 +81,22 @@ public sealed class DrawOrderCacheTests : IDisposable
     [InlineData("a clip offset moved")]
     [InlineData("a clipping panel moved")]
     [InlineData("a widget moved")]
+    [InlineData("a touch area resized")]
+    [InlineData("a touch area's centre moved")]
+    [InlineData("a clip region narrowed")]
+    [InlineData("a nested panel starts clipping")]
     public void The_kept_order_draws_and_hits_what_a_fresh_order_does_after_a_change(string change)
     {
         var kept = new UIOrder();
         var before = Snapshot(kept);
+
+        // One order per point, each asked once before the change: asked again at the point it
+        // answered last, an order may give its last answer, which must then still be right.
+        var askers = Points.Select(point => (Point: point, Order: new UIOrder())).ToList();
+        foreach (var (point, order) in askers)
+        {
+            order.HitTest(host.Scene, point);
+        }
 
         Change(change, kept);
 
@@ -86,6 +105,7 @@ public sealed class DrawOrderCacheTests : IDisposable
         Assert.Equal(fresh.Boxes, after.Boxes);
         Assert.True(fresh.List.SameAs(after.List), "the kept order draws another picture");
         Assert.Equal(fresh.Hits, after.Hits);
+        Assert.Equal(fresh.Hits, askers.Select(a => a.Order.HitTest(host.Scene, a.Point)?.Name));
         Assert.Equal(fresh.Targets, after.Targets);
         Assert.False(
             before.List.SameAs(after.List) && before.Hits.SequenceEqual(after.Hits) && before.Targets.SequenceEqual(after.Targets),
@@ -144,6 +164,10 @@ public sealed class DrawOrderCacheTests : IDisposable
             case "a clip offset moved": Panel.Of(high).ClipOffset = new Vector2(0f, 160f); break;
             case "a clipping panel moved": high.LocalPosition = new Vector3(0f, 40f, 0f); break;
             case "a widget moved": boxes["e"].Object.LocalPosition = new Vector3(30f, 30f, 0f); break;
+            case "a touch area resized": boxes["d"].Object.GetComponent<TouchArea>()!.Width = 10f; break;
+            case "a touch area's centre moved": boxes["d"].Object.GetComponent<TouchArea>()!.Center = new Vector2(0f, -20f); break;
+            case "a clip region narrowed": Panel.Of(high).BaseClipRegion = new Vector4(0f, 0f, 30f, 30f); break;
+            case "a nested panel starts clipping": Panel.Of(inner).Clipping = PanelClipping.Clip; break;
             default: throw new ArgumentException("No such change: " + change, nameof(change));
         }
     }
@@ -152,14 +176,7 @@ public sealed class DrawOrderCacheTests : IDisposable
     {
         var list = new DrawList();
         order.Build(host.Scene, list);
-        var hits = new List<string?>();
-        for (var y = -60f; y <= 60f; y += 10f)
-        {
-            for (var x = -60f; x <= 60f; x += 10f)
-            {
-                hits.Add(order.HitTest(host.Scene, new Vector2(x, y))?.Name);
-            }
-        }
+        var hits = Points.Select(point => order.HitTest(host.Scene, point)?.Name).ToList();
 
         var targets = new List<TouchTarget>();
         order.CollectTouchTargets(host.Scene, targets);

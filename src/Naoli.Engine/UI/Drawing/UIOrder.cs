@@ -21,6 +21,7 @@ public sealed class UIOrder
     private SceneGraph? orderedGraph;
     private int orderedVersion;
     private bool widgetsSorted;
+    private (HitQuestion Question, SceneObject? Answer)? lastHit;
     private int treeIndex;
 
     /// <summary>Fills <paramref name="list"/> with the drawing of every active widget of <paramref name="graph"/>.</summary>
@@ -65,8 +66,25 @@ public sealed class UIOrder
         }
     }
 
-    /// <summary>The object whose touch area is topmost at <paramref name="point"/>, or none.</summary>
+    /// <summary>
+    /// The object whose touch area is topmost at <paramref name="point"/>, or none. Asked again at the
+    /// same point while nothing it reads has changed (see <see cref="SceneGraph.TouchChanges"/>), it
+    /// gives the answer it gave, as a screen that asks every frame whether something covers a key does.
+    /// </summary>
     public SceneObject? HitTest(SceneGraph graph, Vector2 point)
+    {
+        var asked = new HitQuestion(graph, point, graph.TreeVersion, graph.TransformChanges, graph.TouchChanges);
+        if (lastHit is { } last && last.Question == asked)
+        {
+            return last.Answer;
+        }
+
+        var answer = FindHit(graph, point);
+        lastHit = (asked, answer);
+        return answer;
+    }
+
+    private SceneObject? FindHit(SceneGraph graph, Vector2 point)
     {
         Collect(graph);
         for (var g = sorted.Count - 1; g >= 0; g--)
@@ -247,9 +265,13 @@ public sealed class UIOrder
         groups.Clear();
         sorted.Clear();
         orderedGraph = null;
+        lastHit = null;
     }
 
     private readonly record struct Entry(Component Component, int Depth, int Tree);
+
+    // A hit test's point and the counts of every change it could see.
+    private readonly record struct HitQuestion(SceneGraph Graph, Vector2 Point, int Tree, int Transforms, int Touches);
 
     private sealed class TopmostFirst : IComparer<TouchTarget>
     {
