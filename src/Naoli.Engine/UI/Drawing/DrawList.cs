@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Naoli.Engine.UI.Text;
 
@@ -110,13 +111,21 @@ public sealed class DrawList
         && CollectionsMarshal.AsSpan(Glyphs).SequenceEqual(CollectionsMarshal.AsSpan(other.Glyphs))
         && CollectionsMarshal.AsSpan(Clips).SequenceEqual(CollectionsMarshal.AsSpan(other.Clips));
 
-    // Command by command through references: a span's SequenceEqual would hand each command to Equals
-    // by value, a copy of a hundred bytes per command, and a still window compares every frame.
+    // A still window compares its whole list every frame, and then the lists are the same byte for
+    // byte: equal bytes are equal commands (the same references, floats of the same bits), so the
+    // bytes are compared first, at once. Lists whose bytes differ, which may still be equal (a zero
+    // of the other sign), are compared command by command, through references: a span's
+    // SequenceEqual would hand each command to Equals by value, a copy of a hundred bytes.
     private static bool SameCommands(ReadOnlySpan<DrawCommand> a, ReadOnlySpan<DrawCommand> b)
     {
         if (a.Length != b.Length)
         {
             return false;
+        }
+
+        if (Bytes(a).SequenceEqual(Bytes(b)))
+        {
+            return true;
         }
 
         for (var i = 0; i < a.Length; i++)
@@ -129,6 +138,9 @@ public sealed class DrawList
 
         return true;
     }
+
+    private static ReadOnlySpan<byte> Bytes(ReadOnlySpan<DrawCommand> commands) =>
+        MemoryMarshal.CreateReadOnlySpan(ref Unsafe.As<DrawCommand, byte>(ref MemoryMarshal.GetReference(commands)), commands.Length * Unsafe.SizeOf<DrawCommand>());
 
     /// <summary>Makes this list a copy of <paramref name="source"/>, reusing its own storage.</summary>
     public void CopyFrom(DrawList source)
