@@ -7,9 +7,10 @@ using Naoli.Game;
 namespace Naoli.Bench.UI;
 
 /// <summary>
-/// The main menu with the brick console running its attract screen: one whole headless frame
-/// (driver, attract pictures, read-outs, clock and the draw list with the console's 216 cells), the
-/// console's own part of it, drawing one field picture onto the cells, and building the draw list.
+/// The main menu with the brick console running its attract screen: one whole frame as the window
+/// runs it (driver, attract pictures, read-outs, clock, the draw list with the console's 216 cells and
+/// the redraw gate's comparison with the last picture drawn, in front of a screen that draws nothing),
+/// the console's own part of it, drawing one field picture onto the cells, and building the draw list.
 /// </summary>
 [MemoryDiagnoser]
 public class ConsoleMenuFrameBenchmark
@@ -17,6 +18,7 @@ public class ConsoleMenuFrameBenchmark
     private readonly UIOrder order = new();
     private readonly DrawList drawList = new();
     private HeadlessHost host = null!;
+    private RedrawGate gate = null!;
     private ConsoleScreen screen = null!;
     private int[] picture = null!;
 
@@ -35,16 +37,19 @@ public class ConsoleMenuFrameBenchmark
         picture = MoldPreview.Instance.mapCache!.ToArray();
         host.Scene.Find("UIRoot_uipkg/Camera/UIParent/LoginUI/ground")!.SetActive(ConsoleShown);
         order.Build(host.Scene, drawList);
+        gate = new RedrawGate(new BlankScreen(), host.Clock);
+        gate.Render(host.DrawList);
     }
 
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();
 
-    /// <summary>One frame of the menu: input, updates (the console's tick among them), destroys, draw list.</summary>
+    /// <summary>One frame of the menu: input, updates (the console's tick among them), destroys, draw list, redraw gate.</summary>
     [Benchmark]
     public long MenuFrameWithConsole()
     {
         host.StepFrames();
+        gate.Render(host.DrawList);
         return host.Clock.FrameCount;
     }
 
@@ -71,5 +76,13 @@ public class ConsoleMenuFrameBenchmark
     {
         order.Build(host.Scene, drawList);
         return drawList.Commands.Count;
+    }
+
+    // The window's renderer without the window: the gate's comparison and repaint areas are what is measured.
+    private sealed class BlankScreen : IRenderer
+    {
+        public void Render(DrawList drawList)
+        {
+        }
     }
 }

@@ -10,22 +10,50 @@ namespace Naoli.Engine.Input;
 /// </summary>
 public sealed class TouchArea : Component
 {
+    private float width = 100f;
+    private float height = 100f;
+    private Vector2 center;
+
     /// <summary>Width in UI units.</summary>
     [TemplateField]
-    public float Width { get; set; } = 100f;
+    public float Width
+    {
+        get => width;
+        set
+        {
+            width = value;
+            TouchChanged();
+        }
+    }
 
     /// <summary>Height in UI units.</summary>
     [TemplateField]
-    public float Height { get; set; } = 100f;
+    public float Height
+    {
+        get => height;
+        set
+        {
+            height = value;
+            TouchChanged();
+        }
+    }
 
     /// <summary>Centre of the rectangle in the object's space.</summary>
     [TemplateField]
-    public Vector2 Center { get; set; }
+    public Vector2 Center
+    {
+        get => center;
+        set
+        {
+            center = value;
+            TouchChanged();
+        }
+    }
 
     /// <summary>Whether the design-space point <paramref name="point"/> lies inside the area.</summary>
     public bool Contains(Vector2 point)
     {
-        if (!Matrix4x4.Invert(Object.WorldMatrix, out var toLocal))
+        if (!Object.TryGetWorldToLocal(out var toLocal))
         {
             return false;
         }

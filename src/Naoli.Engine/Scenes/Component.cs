@@ -9,6 +9,9 @@ namespace Naoli.Engine.Scenes;
 public abstract class Component
 {
     private bool enabled = true;
+    private bool destroyed;
+    private bool started;
+    private bool? ownUpdate;
     private SceneObject? owner;
 
     /// <summary>The object this component is attached to.</summary>
@@ -34,7 +37,15 @@ public abstract class Component
     public bool IsActiveAndEnabled => enabled && owner is { ActiveInHierarchy: true } && !IsDestroyed;
 
     /// <summary>True once the component's destruction has taken effect.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => destroyed;
+        internal set
+        {
+            destroyed = value;
+            TreeChanged();
+        }
+    }
 
     /// <summary>The host the component's object lives in.</summary>
     public Hosting.GameHost Host => Object.Graph.Host;
@@ -45,11 +56,28 @@ public abstract class Component
 
     internal bool EnableNotified { get; set; }
 
-    internal bool Started { get; set; }
+    internal bool Started
+    {
+        get => started;
+        set
+        {
+            started = value;
+            TreeChanged();
+        }
+    }
+
+    /// <summary>Whether the component's type has an Update of its own: only those are called each frame.</summary>
+    internal bool HasOwnUpdate => ownUpdate ??= SceneGraph.HasOwnUpdate(GetType());
 
     internal bool DestroyPending { get; set; }
 
     internal void Attach(SceneObject sceneObject) => owner = sceneObject;
+
+    /// <summary>Tells the graph that something the frame's order depends on changed (see <see cref="SceneGraph.TreeVersion"/>).</summary>
+    internal void TreeChanged() => owner?.Graph.TreeChanged();
+
+    /// <summary>Tells the graph that something a hit test reads changed (see <see cref="SceneGraph.TouchChanges"/>).</summary>
+    internal void TouchChanged() => owner?.Graph.TouchChanged();
 
     /// <summary>Runs once, when the component first becomes active in the hierarchy.</summary>
     protected internal virtual void Awake()

@@ -50,6 +50,8 @@ public sealed partial class SceneGraph
             SetInScene(root, true);
         }
 
+        TreeChanged();
+
         foreach (var root in built)
         {
             RefreshActivation(root);

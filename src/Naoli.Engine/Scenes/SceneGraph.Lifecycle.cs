@@ -7,6 +7,8 @@ public sealed partial class SceneGraph
 {
     private static readonly ConcurrentDictionary<Type, bool> UpdateOverridden = new();
 
+    private int updatesVersion = -1;
+
     private enum Step
     {
         Awake,
@@ -50,10 +52,17 @@ public sealed partial class SceneGraph
     /// </summary>
     internal void RunUpdates()
     {
-        updateBuffer.Clear();
-        foreach (var root in roots)
+        // The list changes only with the tree, so a frame in which nothing joined, left, moved,
+        // started or was switched on or off goes through the list of the frame before.
+        if (updatesVersion != TreeVersion)
         {
-            CollectUpdates(root);
+            updateBuffer.Clear();
+            foreach (var root in roots)
+            {
+                CollectUpdates(root);
+            }
+
+            updatesVersion = TreeVersion;
         }
 
         foreach (var component in updateBuffer)
@@ -63,8 +72,6 @@ public sealed partial class SceneGraph
                 Call(component, Step.Update);
             }
         }
-
-        updateBuffer.Clear();
     }
 
     /// <summary>Carries out the destructions requested during the frame, including those requested by OnDestroy itself.</summary>
@@ -168,6 +175,7 @@ public sealed partial class SceneGraph
 
     internal void OnComponentAdded(Component component)
     {
+        TreeChanged();
         if (component.Object.ActiveInHierarchy)
         {
             Activate(component);
@@ -176,6 +184,7 @@ public sealed partial class SceneGraph
 
     internal void OnComponentEnabledChanged(Component component)
     {
+        TreeChanged();
         if (!component.Awoken || !component.Object.ActiveInHierarchy || component.IsDestroyed)
         {
             return;
@@ -191,7 +200,7 @@ public sealed partial class SceneGraph
         }
     }
 
-    private static bool HasOwnUpdate(Type type) => UpdateOverridden.GetOrAdd(type, static t =>
+    internal static bool HasOwnUpdate(Type type) => UpdateOverridden.GetOrAdd(type, static t =>
         t.GetMethod(nameof(Component.Update), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component));
 
     private void CollectUpdates(SceneObject node)
@@ -203,7 +212,7 @@ public sealed partial class SceneGraph
 
         foreach (var component in node.ComponentList)
         {
-            if (component.Enabled && component.Started && !component.IsDestroyed && HasOwnUpdate(component.GetType()))
+            if (component.Enabled && component.Started && !component.IsDestroyed && component.HasOwnUpdate)
             {
                 updateBuffer.Add(component);
             }

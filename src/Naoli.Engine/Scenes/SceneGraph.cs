@@ -27,6 +27,24 @@ public sealed partial class SceneGraph
     /// <summary>The top-level objects in order, persistent ones included.</summary>
     public IReadOnlyList<SceneObject> Roots => roots;
 
+    /// <summary>
+    /// Increases whenever the tree changes in a way the frame's passes depend on: an object joins,
+    /// leaves or moves among its siblings, is activated, deactivated or marked for destruction; a
+    /// component is added, enabled, disabled, started or destroyed; a widget's or a panel's depth
+    /// changes. The update list and the draw and touch order are kept while it stays the same.
+    /// </summary>
+    internal int TreeVersion { get; private set; }
+
+    /// <summary>Increases whenever an object's transform or parent changes; an object's world matrix is kept while it stays the same.</summary>
+    internal int TransformChanges { get; private set; }
+
+    /// <summary>
+    /// Increases whenever a touch area's size or centre changes, or a panel's clip or whether it takes
+    /// touches; with the tree and the transforms, these are all a hit test reads, so while none of the
+    /// three counts moved, a hit test at the same point has the same answer.
+    /// </summary>
+    internal int TouchChanges { get; private set; }
+
     /// <summary>Creates an active object, as a root or under <paramref name="parent"/>.</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
@@ -153,11 +171,18 @@ public sealed partial class SceneGraph
 
     internal int RootIndex(SceneObject root) => roots.IndexOf(root);
 
+    internal void TreeChanged() => TreeVersion++;
+
+    internal void TransformsChanged() => TransformChanges++;
+
+    internal void TouchChanged() => TouchChanges++;
+
     internal void MoveRoot(SceneObject root, int index)
     {
         if (roots.Remove(root))
         {
             roots.Insert(Math.Clamp(index, 0, roots.Count), root);
+            TreeChanged();
         }
     }
 
@@ -190,6 +215,7 @@ public sealed partial class SceneGraph
             sceneObject.IsPersistent = false;
         }
 
+        TreeChanged();
         SetInScene(sceneObject, inScene);
         RefreshActivation(sceneObject);
     }

@@ -118,6 +118,7 @@ public sealed partial class SceneObject
         {
             parent.children.Remove(this);
             parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+            Graph.TreeChanged();
         }
         else
         {
@@ -137,13 +138,19 @@ public sealed partial class SceneObject
 
     internal List<SceneObject> ChildList => children;
 
-    internal void SetParentLink(SceneObject? parent) => Parent = parent;
+    internal void SetParentLink(SceneObject? parent)
+    {
+        Parent = parent;
+        Graph.TransformsChanged();
+    }
 
     /// <summary>Links a freshly built, detached object under another detached object, with no lifecycle calls.</summary>
     internal void SetParentDetached(SceneObject parent)
     {
         Parent = parent;
         parent.children.Add(this);
+        Graph.TransformsChanged();
+        Graph.TreeChanged();
     }
 
     private SceneObject? FindChild(ReadOnlySpan<char> childName)

@@ -11,6 +11,7 @@ public sealed partial class SceneObject
 {
     private string name;
     private bool activeSelf = true;
+    private bool destroyPending;
     private Vector3 localPosition;
     private Vector3 localScale = Vector3.One;
     private Quaternion localRotation = Quaternion.Identity;
@@ -44,7 +45,15 @@ public sealed partial class SceneObject
     public bool IsDestroyed { get; private set; }
 
     /// <summary>True between a call to destroy and the end of the frame in which it takes effect.</summary>
-    public bool IsDestroyPending { get; internal set; }
+    public bool IsDestroyPending
+    {
+        get => destroyPending;
+        internal set
+        {
+            destroyPending = value;
+            Graph.TreeChanged();
+        }
+    }
 
     /// <summary>Whether the object (a root) survives scene loads.</summary>
     public bool IsPersistent { get; internal set; }
@@ -89,9 +98,6 @@ public sealed partial class SceneObject
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 
-    /// <summary>The matrix from this object's local space to scene (world) space.</summary>
-    public Matrix4x4 WorldMatrix => Parent is { } parent ? LocalMatrix * parent.WorldMatrix : LocalMatrix;
-
     /// <summary>The object's origin in scene space.</summary>
     public Vector3 WorldPosition => Vector3.Transform(Vector3.Zero, WorldMatrix);
 
@@ -116,14 +122,23 @@ public sealed partial class SceneObject
     /// <inheritdoc />
     public override string ToString() => Path;
 
-    internal void SetActiveInHierarchy(bool value) => ActiveInHierarchy = value;
+    internal void SetActiveInHierarchy(bool value)
+    {
+        ActiveInHierarchy = value;
+        Graph.TreeChanged();
+    }
 
     internal void MarkDestroyed()
     {
         IsDestroyed = true;
         IsDestroyPending = false;
         ActiveInHierarchy = false;
+        Graph.TreeChanged();
     }
 
-    private void TransformChanged() => TransformVersion++;
+    private void TransformChanged()
+    {
+        TransformVersion++;
+        Graph.TransformsChanged();
+    }
 }

@@ -35,17 +35,45 @@ public sealed class KeyHint : Component
     {
         var focus = Host.InputDispatcher.Focus;
         var shown = focus.KeyboardInUse && ReferenceEquals(focus.Layer, OwnLayer());
-        foreach (var widget in Object.GetComponents<Widget>())
+        if (!Settled(shown))
         {
-            widget.Enabled = shown;
-        }
-
-        foreach (var child in Object.Children)
-        {
-            if (child.ActiveSelf != shown)
+            foreach (var widget in Object.GetComponents<Widget>())
             {
-                child.SetActive(shown);
+                widget.Enabled = shown;
+            }
+
+            foreach (var child in Object.Children)
+            {
+                if (child.ActiveSelf != shown)
+                {
+                    child.SetActive(shown);
+                }
             }
         }
+    }
+
+    // Whether the widgets and children already are as they should be, which is every frame but the
+    // few in which the keyboard comes into use or goes; looked at without the lists' copies.
+    private bool Settled(bool shown)
+    {
+        var components = Object.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Widget { IsDestroyed: false } widget && widget.Enabled != shown)
+            {
+                return false;
+            }
+        }
+
+        var children = Object.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].ActiveSelf != shown)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }

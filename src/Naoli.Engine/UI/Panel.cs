@@ -23,9 +23,26 @@ public enum PanelClipping
 /// </summary>
 public sealed class Panel : Component
 {
+    private int depth;
+    private bool interactable = true;
+    private PanelClipping clipping;
+    private Vector4 baseClipRegion = new(0f, 0f, 300f, 300f);
+    private Vector2 clipOffset;
+
     /// <summary>Order among panels: higher draws on top.</summary>
     [TemplateField]
-    public int Depth { get; set; }
+    public int Depth
+    {
+        get => depth;
+        set
+        {
+            if (depth != value)
+            {
+                depth = value;
+                TreeChanged();
+            }
+        }
+    }
 
     /// <summary>Opacity of everything the panel draws.</summary>
     [TemplateField]
@@ -33,19 +50,51 @@ public sealed class Panel : Component
 
     /// <summary>Whether what the panel draws takes touches; a panel on its way out (fading away) turns this off.</summary>
     [TemplateField]
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => interactable;
+        set
+        {
+            interactable = value;
+            TouchChanged();
+        }
+    }
 
     /// <summary>Whether the panel clips.</summary>
     [TemplateField]
-    public PanelClipping Clipping { get; set; }
+    public PanelClipping Clipping
+    {
+        get => clipping;
+        set
+        {
+            clipping = value;
+            TouchChanged();
+        }
+    }
 
     /// <summary>The clip region: centre x, centre y, width, height, in the panel's space.</summary>
     [TemplateField]
-    public Vector4 BaseClipRegion { get; set; } = new(0f, 0f, 300f, 300f);
+    public Vector4 BaseClipRegion
+    {
+        get => baseClipRegion;
+        set
+        {
+            baseClipRegion = value;
+            TouchChanged();
+        }
+    }
 
     /// <summary>Shift of the clip region in the panel's space.</summary>
     [TemplateField]
-    public Vector2 ClipOffset { get; set; }
+    public Vector2 ClipOffset
+    {
+        get => clipOffset;
+        set
+        {
+            clipOffset = value;
+            TouchChanged();
+        }
+    }
 
     /// <summary>Width of the clip region.</summary>
     public float Width => BaseClipRegion.Z;

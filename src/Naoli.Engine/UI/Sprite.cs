@@ -18,6 +18,10 @@ public sealed class Sprite : Widget
 {
     private Atlas? atlas;
     private string? loadedAtlasPath;
+    private Atlas? foundIn;
+    private string? foundName;
+    private AtlasSprite? found;
+    private SlicedPieces? sliced;
 
     /// <summary>Resource path of the atlas ("BuildResData/ResUI/Atlas/Common_atlaspkg").</summary>
     [TemplateField]
@@ -64,7 +68,7 @@ public sealed class Sprite : Widget
     }
 
     /// <summary>The sprite's data, or none when the atlas or the name is unknown.</summary>
-    public AtlasSprite? CurrentSprite => Atlas?.GetSprite(SpriteName);
+    public AtlasSprite? CurrentSprite => Find(Atlas);
 
     /// <inheritdoc />
     public override void MakePixelPerfect()
@@ -80,7 +84,7 @@ public sealed class Sprite : Widget
     protected internal override void Fill(DrawContext context)
     {
         var atlasNow = Atlas;
-        var sprite = atlasNow?.GetSprite(SpriteName);
+        var sprite = Find(atlasNow);
         var top = Color;
         var bottom = ApplyGradient ? GradientBottom * new Color(1f, 1f, 1f, Color.A) : Color;
         var rect = LocalRect;
@@ -102,14 +106,37 @@ public sealed class Sprite : Widget
             return;
         }
 
-        Span<(Rect Source, Rect Local)> pieces = stackalloc (Rect, Rect)[SliceGeometry.MaxPieces];
-        var count = SliceGeometry.Fill(sprite, rect, FillCenter, pieces);
-        foreach (var (source, local) in pieces[..count])
+        FillSliced(context, texture, sprite, rect, top, bottom);
+    }
+
+    // The pieces and their shades depend only on the sprite, the rectangle and the colours, which
+    // seldom change, so they are cut once and drawn again until one of them does.
+    private void FillSliced(DrawContext context, Texture2D texture, AtlasSprite sprite, Rect rect, Color top, Color bottom)
+    {
+        var pieces = sliced ??= new SlicedPieces();
+        if (!pieces.CutFrom(sprite, rect, FillCenter, top, bottom))
         {
-            var t0 = (local.Top - rect.Y) / rect.Height;
-            var t1 = (local.Y - rect.Y) / rect.Height;
-            context.Quad(texture, source, local, Color.Lerp(bottom, top, t0), Color.Lerp(bottom, top, t1));
+            pieces.Cut(sprite, rect, FillCenter, top, bottom);
         }
+
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            ref readonly var piece = ref pieces[i];
+            context.Quad(texture, piece.Source, piece.Local, piece.Top, piece.Bottom);
+        }
+    }
+
+    // An atlas never changes its sprites, so the one found stays right until the atlas or the name is another.
+    private AtlasSprite? Find(Atlas? inAtlas)
+    {
+        if (!ReferenceEquals(inAtlas, foundIn) || !ReferenceEquals(SpriteName, foundName))
+        {
+            found = inAtlas?.GetSprite(SpriteName);
+            foundIn = inAtlas;
+            foundName = SpriteName;
+        }
+
+        return found;
     }
 
     private Atlas? LoadAtlas(string path)
@@ -128,6 +155,45 @@ public sealed class Sprite : Widget
             return null;
         }
     }
+
+    // The pieces of a sliced sprite in its own space with their shades, and what they were cut from.
+    private sealed class SlicedPieces
+    {
+        private readonly Piece[] pieces = new Piece[SliceGeometry.MaxPieces];
+        private AtlasSprite? sprite;
+        private Rect rect;
+        private bool fillCenter;
+        private Color top;
+        private Color bottom;
+
+        public int Count { get; private set; }
+
+        public ref readonly Piece this[int index] => ref pieces[index];
+
+        public bool CutFrom(AtlasSprite from, Rect over, bool centre, Color shadeTop, Color shadeBottom) =>
+            ReferenceEquals(sprite, from) && rect.Equals(over) && fillCenter == centre && top.Equals(shadeTop) && bottom.Equals(shadeBottom);
+
+        public void Cut(AtlasSprite from, Rect over, bool centre, Color shadeTop, Color shadeBottom)
+        {
+            Span<(Rect Source, Rect Local)> cut = stackalloc (Rect, Rect)[SliceGeometry.MaxPieces];
+            Count = SliceGeometry.Fill(from, over, centre, cut);
+            for (var i = 0; i < Count; i++)
+            {
+                var (source, local) = cut[i];
+                var t0 = (local.Top - over.Y) / over.Height;
+                var t1 = (local.Y - over.Y) / over.Height;
+                pieces[i] = new Piece(source, local, Color.Lerp(shadeBottom, shadeTop, t0), Color.Lerp(shadeBottom, shadeTop, t1));
+            }
+
+            sprite = from;
+            rect = over;
+            fillCenter = centre;
+            top = shadeTop;
+            bottom = shadeBottom;
+        }
+    }
+
+    private readonly record struct Piece(Rect Source, Rect Local, Color Top, Color Bottom);
 }
 
 /// <summary>The nine pieces of a sliced sprite.</summary>

@@ -15,6 +15,7 @@ public abstract class Widget : Component
     private int width = 100;
     private int height = 100;
     private Pivot pivot = Pivot.Center;
+    private int depth;
 
     /// <summary>The widget's colour; its alpha is multiplied by the alpha of every enclosing panel.</summary>
     [TemplateField]
@@ -75,7 +76,18 @@ public abstract class Widget : Component
 
     /// <summary>Order among the widgets of the same panel: higher draws on top.</summary>
     [TemplateField]
-    public int Depth { get; set; }
+    public int Depth
+    {
+        get => depth;
+        set
+        {
+            if (depth != value)
+            {
+                depth = value;
+                TreeChanged();
+            }
+        }
+    }
 
     /// <summary>The rectangle in the object's own space.</summary>
     public Rect LocalRect => PivotGeometry.LocalRect(pivot, width, height);

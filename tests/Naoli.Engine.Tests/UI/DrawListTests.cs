@@ -41,6 +41,18 @@ public class DrawListTests
         Assert.True(first.SameAs(copy));
     }
 
+    [Fact]
+    public void Commands_equal_field_by_field_are_the_same_though_their_bytes_differ()
+    {
+        var positive = new DrawList();
+        positive.AddQuad(Sheet, new Rect(16f, 16f, 32f, 32f), new Rect(0f, 20f, 30f, 40f), Color.Black, Color.Black, -1);
+        var negative = new DrawList();
+        negative.AddQuad(Sheet, new Rect(16f, 16f, 32f, 32f), new Rect(-0f, 20f, 30f, 40f), Color.Black, Color.Black, -1);
+
+        Assert.True(positive.SameAs(negative));
+        Assert.True(negative.SameAs(positive));
+    }
+
     [Theory]
     [MemberData(nameof(Changes))]
     public void Any_change_to_what_is_drawn_makes_the_list_differ(string change, Action<DrawList> apply)

@@ -164,6 +164,93 @@ public sealed class DrawOrderTests : IDisposable
         Assert.All(host.DrawList.Commands, c => Assert.Same(sprite.Atlas!.Texture, c.Texture));
     }
 
+    [Theory]
+    [InlineData("sound", "BuildResData/ResUI/Atlas/Common_atlaspkg", "nosound")]
+    [InlineData("01", "BuildResData/ResUI/Atlas/Emoticon_atlaspkg", null)]
+    [InlineData("sound", "BuildResData/ResUI/Atlas/Emoticon_atlaspkg", null)]
+    [InlineData("sound", "BuildResData/ResUI/Atlas/Common_atlaspkg", "no such sprite")]
+    [InlineData("no such sprite", "BuildResData/ResUI/Atlas/Common_atlaspkg", "sound")]
+    public void A_sprite_draws_the_image_its_name_and_atlas_give_in_each_frame(string firstName, string atlasPath, string? secondName)
+    {
+        var sprite = Box(Panelled("root", depth: 0), "lamp", depth: 0);
+        sprite.AtlasPath = "BuildResData/ResUI/Atlas/Common_atlaspkg";
+        sprite.SpriteName = firstName;
+        host.StepFrames();
+
+        sprite.AtlasPath = atlasPath;
+        sprite.SpriteName = secondName ?? firstName;
+        host.StepFrames();
+
+        var expected = sprite.Atlas!.GetSprite(sprite.SpriteName);
+        if (expected is null)
+        {
+            Assert.Empty(host.DrawList.Commands);
+            return;
+        }
+
+        var quad = Assert.Single(host.DrawList.Commands);
+        Assert.Same(sprite.Atlas.Texture, quad.Texture);
+        Assert.Equal(new Rect(expected.X, expected.Y, expected.Width, expected.Height), quad.Source);
+    }
+
+    [Theory]
+    [InlineData("width")]
+    [InlineData("height")]
+    [InlineData("colour")]
+    [InlineData("gradient")]
+    [InlineData("centre left out")]
+    [InlineData("another sprite")]
+    [InlineData("pivot")]
+    [InlineData("nothing")]
+    public void A_sliced_sprite_drawn_before_a_change_draws_what_a_new_one_with_its_settings_draws(string change)
+    {
+        var root = Panelled("root", depth: 0);
+        var kept = Sliced(root, "kept");
+        host.StepFrames();
+
+        switch (change)
+        {
+            case "width": kept.Width = 260; break;
+            case "height": kept.Height = 90; break;
+            case "colour": kept.Color = Color.FromHex("#2bb3a3"); break;
+            case "gradient":
+                kept.ApplyGradient = true;
+                kept.GradientBottom = Color.FromHex("#5b8def");
+                break;
+            case "centre left out": kept.FillCenter = false; break;
+            case "another sprite": kept.SpriteName = "button_primary"; break;
+            case "pivot": kept.Pivot = Pivot.TopLeft; break;
+        }
+
+        var fresh = Sliced(root, "fresh");
+        fresh.Width = kept.Width;
+        fresh.Height = kept.Height;
+        fresh.Color = kept.Color;
+        fresh.ApplyGradient = kept.ApplyGradient;
+        fresh.GradientBottom = kept.GradientBottom;
+        fresh.FillCenter = kept.FillCenter;
+        fresh.SpriteName = kept.SpriteName;
+        fresh.Pivot = kept.Pivot;
+        host.StepFrames();
+
+        var commands = host.DrawList.Commands;
+        Assert.True(commands.Count > 2 && commands.Count % 2 == 0);
+        var half = commands.Count / 2;
+        Assert.Equal(commands.Take(half), commands.Skip(half));
+    }
+
+    private Sprite Sliced(SceneObject parent, string name)
+    {
+        var sprite = host.Scene.CreateObject(name, parent).AddComponent<Sprite>();
+        sprite.AtlasPath = "BuildResData/ResUI/Atlas/Common_atlaspkg";
+        sprite.SpriteName = "card";
+        sprite.Type = SpriteType.Sliced;
+        sprite.Width = 400;
+        sprite.Height = 300;
+        sprite.Color = Color.FromHex("#ff7a45");
+        return sprite;
+    }
+
     private SceneObject Panelled(string name, int depth)
     {
         var sceneObject = host.Scene.CreateObject(name);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Naoli.Engine.UI.Text;
 
@@ -58,19 +59,22 @@ public struct DrawCommand : IEquatable<DrawCommand>
     public int GlyphCount;
 
     /// <inheritdoc />
-    public readonly bool Equals(DrawCommand other) =>
-        Kind == other.Kind
-        && ReferenceEquals(Texture, other.Texture)
-        && Source.Equals(other.Source)
-        && Destination.Equals(other.Destination)
-        && Color.Equals(other.Color)
-        && ColorBottom.Equals(other.ColorBottom)
-        && Clip == other.Clip
-        && ReferenceEquals(Font, other.Font)
-        && FontSize.Equals(other.FontSize)
-        && Origin.Equals(other.Origin)
-        && GlyphStart == other.GlyphStart
-        && GlyphCount == other.GlyphCount;
+    public readonly bool Equals(DrawCommand other) => Same(in this, in other);
+
+    /// <summary>Whether two commands draw the same; <see cref="Equals(DrawCommand)"/> without copying either.</summary>
+    public static bool Same(in DrawCommand a, in DrawCommand b) =>
+        a.Kind == b.Kind
+        && ReferenceEquals(a.Texture, b.Texture)
+        && a.Source.Equals(b.Source)
+        && a.Destination.Equals(b.Destination)
+        && a.Color.Equals(b.Color)
+        && a.ColorBottom.Equals(b.ColorBottom)
+        && a.Clip == b.Clip
+        && ReferenceEquals(a.Font, b.Font)
+        && a.FontSize.Equals(b.FontSize)
+        && a.Origin.Equals(b.Origin)
+        && a.GlyphStart == b.GlyphStart
+        && a.GlyphCount == b.GlyphCount;
 
     /// <inheritdoc />
     public override readonly bool Equals(object? obj) => obj is DrawCommand other && Equals(other);
@@ -103,9 +107,40 @@ public sealed class DrawList
     /// </summary>
     public bool SameAs(DrawList other) =>
         Background.Equals(other.Background)
-        && CollectionsMarshal.AsSpan(Commands).SequenceEqual(CollectionsMarshal.AsSpan(other.Commands))
+        && SameCommands(CollectionsMarshal.AsSpan(Commands), CollectionsMarshal.AsSpan(other.Commands))
         && CollectionsMarshal.AsSpan(Glyphs).SequenceEqual(CollectionsMarshal.AsSpan(other.Glyphs))
         && CollectionsMarshal.AsSpan(Clips).SequenceEqual(CollectionsMarshal.AsSpan(other.Clips));
+
+    // A still window compares its whole list every frame, and then the lists are the same byte for
+    // byte: equal bytes are equal commands (the same references, floats of the same bits), so the
+    // bytes are compared first, at once. Lists whose bytes differ, which may still be equal (a zero
+    // of the other sign), are compared command by command, through references: a span's
+    // SequenceEqual would hand each command to Equals by value, a copy of a hundred bytes.
+    private static bool SameCommands(ReadOnlySpan<DrawCommand> a, ReadOnlySpan<DrawCommand> b)
+    {
+        if (a.Length != b.Length)
+        {
+            return false;
+        }
+
+        if (Bytes(a).SequenceEqual(Bytes(b)))
+        {
+            return true;
+        }
+
+        for (var i = 0; i < a.Length; i++)
+        {
+            if (!DrawCommand.Same(in a[i], in b[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static ReadOnlySpan<byte> Bytes(ReadOnlySpan<DrawCommand> commands) =>
+        MemoryMarshal.CreateReadOnlySpan(ref Unsafe.As<DrawCommand, byte>(ref MemoryMarshal.GetReference(commands)), commands.Length * Unsafe.SizeOf<DrawCommand>());
 
     /// <summary>Makes this list a copy of <paramref name="source"/>, reusing its own storage.</summary>
     public void CopyFrom(DrawList source)

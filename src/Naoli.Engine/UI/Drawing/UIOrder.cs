@@ -8,13 +8,20 @@ namespace Naoli.Engine.UI.Drawing;
 /// The order in which the interface is drawn and touched. Widgets belong to their nearest panel
 /// (objects outside any panel belong to the screen's own, depth 0); panels are drawn by depth, then
 /// in tree order, and inside a panel widgets by depth, then in tree order. Touch is the reverse: the
-/// topmost touch area under the pointer wins, and clipped-away areas are never hit.
+/// topmost touch area under the pointer wins, and clipped-away areas are never hit. The order is
+/// worked out again only when the tree changed (see <see cref="SceneGraph.TreeVersion"/>); what moves
+/// or fades without changing it (the panels' alpha, clip and whether they take touches) is read anew
+/// on every call.
 /// </summary>
 public sealed class UIOrder
 {
     private readonly List<Group> groups = new();
     private readonly Stack<Group> spare = new();
     private readonly List<Group> sorted = new();
+    private SceneGraph? orderedGraph;
+    private int orderedVersion;
+    private bool widgetsSorted;
+    private (HitQuestion Question, SceneObject? Answer)? lastHit;
     private int treeIndex;
 
     /// <summary>Fills <paramref name="list"/> with the drawing of every active widget of <paramref name="graph"/>.</summary>
@@ -22,49 +29,65 @@ public sealed class UIOrder
     {
         list.Clear();
         Collect(graph);
-
-        // A widget that throws while it draws must not leave its groups rented for the next frame.
-        try
+        if (!widgetsSorted)
         {
             foreach (var group in sorted)
             {
-                var clip = -1;
-                if (group.Clip is { } rect)
-                {
-                    if (rect.IsEmpty)
-                    {
-                        continue;
-                    }
-
-                    clip = list.Clips.Count;
-                    list.Clips.Add(rect);
-                }
-
                 group.Widgets.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Tree.CompareTo(b.Tree));
-                foreach (var entry in group.Widgets)
-                {
-                    var widget = (Widget)entry.Component;
-                    if (group.Clip is { } clipRect && widget.WorldRect.Intersect(clipRect).IsEmpty && widget.Width > 0 && widget.Height > 0)
-                    {
-                        continue;
-                    }
-
-                    widget.Fill(new DrawContext(list, widget.Object.WorldMatrix, group.Alpha, clip));
-                }
             }
+
+            widgetsSorted = true;
         }
-        finally
+
+        foreach (var group in sorted)
         {
-            Release();
+            var clip = -1;
+            if (group.Clip is { } rect)
+            {
+                if (rect.IsEmpty)
+                {
+                    continue;
+                }
+
+                clip = list.Clips.Count;
+                list.Clips.Add(rect);
+            }
+
+            foreach (var entry in group.Widgets)
+            {
+                var widget = (Widget)entry.Component;
+                if (group.Clip is { } clipRect && widget.WorldRect.Intersect(clipRect).IsEmpty && widget.Width > 0 && widget.Height > 0)
+                {
+                    continue;
+                }
+
+                widget.Fill(new DrawContext(list, widget.Object.WorldMatrix, group.Alpha, clip));
+            }
         }
     }
 
-    /// <summary>The object whose touch area is topmost at <paramref name="point"/>, or none.</summary>
+    /// <summary>
+    /// The object whose touch area is topmost at <paramref name="point"/>, or none. Asked again at the
+    /// same point while nothing it reads has changed (see <see cref="SceneGraph.TouchChanges"/>), it
+    /// gives the answer it gave, as a screen that asks every frame whether something covers a key does.
+    /// </summary>
     public SceneObject? HitTest(SceneGraph graph, Vector2 point)
     {
+        var asked = new HitQuestion(graph, point, graph.TreeVersion, graph.TransformChanges, graph.TouchChanges);
+        if (lastHit is { } last && last.Question == asked)
+        {
+            return last.Answer;
+        }
+
+        var answer = FindHit(graph, point);
+        lastHit = (asked, answer);
+        return answer;
+    }
+
+    private SceneObject? FindHit(SceneGraph graph, Vector2 point)
+    {
         Collect(graph);
-        SceneObject? hit = null;
-        for (var g = sorted.Count - 1; g >= 0 && hit is null; g--)
+        for (var g = sorted.Count - 1; g >= 0; g--)
         {
             var group = sorted[g];
             if (!group.Interactable || (group.Clip is { } clip && !clip.Contains(point)))
@@ -84,12 +107,11 @@ public sealed class UIOrder
 
             if (best >= 0)
             {
-                hit = group.Areas[best].Component.Object;
+                return group.Areas[best].Component.Object;
             }
         }
 
-        Release();
-        return hit;
+        return null;
     }
 
     /// <summary>
@@ -112,16 +134,44 @@ public sealed class UIOrder
 
             targets.Sort(first, targets.Count - first, TopmostFirst.Instance);
         }
-
-        Release();
     }
 
     private static int Compare(Entry a, Entry b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Tree.CompareTo(b.Tree);
 
+    // Brings the groups up to date with the tree: their members and order only when the tree changed,
+    // their alpha, clip and touch state always, outer groups before the groups inside them.
     private void Collect(SceneGraph graph)
     {
+        if (!ReferenceEquals(orderedGraph, graph) || orderedVersion != graph.TreeVersion)
+        {
+            Order(graph);
+        }
+
+        foreach (var group in groups)
+        {
+            if (group.Panel is not { } panel || group.Enclosing is not { } enclosing)
+            {
+                continue;
+            }
+
+            Rect? clip = enclosing.Clip;
+            if (panel.Clipping == PanelClipping.Clip)
+            {
+                var own = panel.WorldClipRect;
+                clip = clip is { } outer ? outer.Intersect(own) : own;
+            }
+
+            group.Clip = clip;
+            group.Alpha = enclosing.Alpha * panel.Alpha;
+            group.Interactable = enclosing.Interactable && panel.Interactable;
+        }
+    }
+
+    private void Order(SceneGraph graph)
+    {
+        Release();
         treeIndex = 0;
-        var screen = Rent(null, 0, 1f, null);
+        var screen = Rent(null, null, 0);
         screen.Layer = null;
         screen.LayerDepth = int.MinValue;
         screen.LayerTree = -1;
@@ -130,9 +180,11 @@ public sealed class UIOrder
             Visit(root, screen);
         }
 
-        sorted.Clear();
         sorted.AddRange(groups);
         sorted.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Tree.CompareTo(b.Tree));
+        orderedGraph = graph;
+        orderedVersion = graph.TreeVersion;
+        widgetsSorted = false;
     }
 
     private void Visit(SceneObject node, Group group)
@@ -147,24 +199,15 @@ public sealed class UIOrder
         var index = treeIndex++;
         if (node.GetComponent<Panel>() is { Enabled: true } panel)
         {
-            Rect? clip = group.Clip;
-            if (panel.Clipping == PanelClipping.Clip)
-            {
-                var own = panel.WorldClipRect;
-                clip = clip is { } outer ? outer.Intersect(own) : own;
-            }
-
-            var interactable = group.Interactable && panel.Interactable;
             var enclosing = group;
-            group = Rent(panel, index, group.Alpha * panel.Alpha, clip);
-            group.Interactable = interactable;
+            group = Rent(panel, enclosing, index);
             group.Layer = enclosing.Layer ?? node;
             group.LayerDepth = enclosing.Layer is null ? panel.Depth : enclosing.LayerDepth;
             group.LayerTree = enclosing.Layer is null ? index : enclosing.LayerTree;
         }
 
         // Indexed loops: enumerating the lists through their interfaces would box an enumerator for
-        // every object of every frame.
+        // every object.
         var components = node.Components;
         var depth = int.MinValue;
         for (var i = 0; i < components.Count; i++)
@@ -192,32 +235,43 @@ public sealed class UIOrder
         }
     }
 
-    private Group Rent(Panel? panel, int tree, float alpha, Rect? clip)
+    private Group Rent(Panel? panel, Group? enclosing, int tree)
     {
         var group = spare.Count > 0 ? spare.Pop() : new Group();
+        group.Panel = panel;
+        group.Enclosing = enclosing;
         group.Depth = panel?.Depth ?? 0;
         group.Tree = tree;
-        group.Alpha = alpha;
-        group.Clip = clip;
+        group.Alpha = 1f;
+        group.Clip = null;
         group.Interactable = true;
         groups.Add(group);
         return group;
     }
 
+    // Gives the groups back, forgetting the objects they held, so that a destroyed screen is not kept alive.
     private void Release()
     {
         foreach (var group in groups)
         {
             group.Widgets.Clear();
             group.Areas.Clear();
+            group.Panel = null;
+            group.Enclosing = null;
+            group.Layer = null;
             spare.Push(group);
         }
 
         groups.Clear();
         sorted.Clear();
+        orderedGraph = null;
+        lastHit = null;
     }
 
     private readonly record struct Entry(Component Component, int Depth, int Tree);
+
+    // A hit test's point and the counts of every change it could see.
+    private readonly record struct HitQuestion(SceneGraph Graph, Vector2 Point, int Tree, int Transforms, int Touches);
 
     private sealed class TopmostFirst : IComparer<TouchTarget>
     {
@@ -228,6 +282,8 @@ public sealed class UIOrder
 
     private sealed class Group
     {
+        public Panel? Panel;
+        public Group? Enclosing;
         public int Depth;
         public int Tree;
         public float Alpha;
