@@ -73,6 +73,7 @@ public sealed class Label : Widget
     private FontFace? font;
     private TextLayout? layout;
     private bool layoutDirty = true;
+    private DrawnCommands<LabelLook>? drawn;
 
     /// <summary>The text, with markup.</summary>
     [TemplateField]
@@ -255,6 +256,22 @@ public sealed class Label : Widget
         }
 
         var rect = LocalRect;
+        var look = new LabelLook(this, context, rect);
+        var face = FontFace;
+        var last = drawn ??= new DrawnCommands<LabelLook>();
+        if (last.DrawAgain(look, laid, face, context.List))
+        {
+            return;
+        }
+
+        var start = context.List.Commands.Count;
+        var glyphStart = context.List.Glyphs.Count;
+        Draw(context, laid, rect);
+        last.Keep(look, laid, face, context.List, start, glyphStart);
+    }
+
+    private void Draw(DrawContext context, TextLayout laid, Rect rect)
+    {
         var top = rect.Top - MathF.Max(0f, (rect.Height - laid.Height) / 2f);
         var size = laid.FontSize;
         var bold = FontStyle == FontStyle.Bold;

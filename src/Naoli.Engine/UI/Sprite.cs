@@ -22,6 +22,7 @@ public sealed class Sprite : Widget
     private string? foundName;
     private AtlasSprite? found;
     private SlicedPieces? sliced;
+    private DrawnCommands<SpriteLook>? drawn;
 
     /// <summary>Resource path of the atlas ("BuildResData/ResUI/Atlas/Common_atlaspkg").</summary>
     [TemplateField]
@@ -88,10 +89,26 @@ public sealed class Sprite : Widget
         var top = Color;
         var bottom = ApplyGradient ? GradientBottom * new Color(1f, 1f, 1f, Color.A) : Color;
         var rect = LocalRect;
+
+        // A sprite that names no image draws a plain rectangle in its colour, so unfinished art stays visible.
+        var plain = sprite is null && SpriteName.Length == 0 && AtlasPath.Length == 0;
+        var look = new SpriteLook(context, top, bottom, rect, Type, FillCenter, plain);
+        var last = drawn ??= new DrawnCommands<SpriteLook>();
+        if (last.DrawAgain(look, atlasNow, sprite, context.List))
+        {
+            return;
+        }
+
+        var start = context.List.Commands.Count;
+        Draw(context, atlasNow, sprite, rect, top, bottom, plain);
+        last.Keep(look, atlasNow, sprite, context.List, start, context.List.Glyphs.Count);
+    }
+
+    private void Draw(DrawContext context, Atlas? atlasNow, AtlasSprite? sprite, Rect rect, Color top, Color bottom, bool plain)
+    {
         if (sprite is null)
         {
-            // A sprite that names no image draws a plain rectangle in its colour, so unfinished art stays visible.
-            if (SpriteName.Length == 0 && AtlasPath.Length == 0)
+            if (plain)
             {
                 context.Quad(null, default, rect, top, bottom);
             }

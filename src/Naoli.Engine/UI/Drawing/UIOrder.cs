@@ -55,7 +55,7 @@ public sealed class UIOrder
 
             foreach (var entry in group.Widgets)
             {
-                var widget = (Widget)entry.Component;
+                var widget = entry.Widget;
                 if (group.Clip is { } clipRect && widget.WorldRect.Intersect(clipRect).IsEmpty && widget.Width > 0 && widget.Height > 0)
                 {
                     continue;
@@ -214,7 +214,7 @@ public sealed class UIOrder
         {
             if (components[i] is Widget { Enabled: true, IsDestroyed: false } widget)
             {
-                group.Widgets.Add(new Entry(widget, widget.Depth, index));
+                group.Widgets.Add(new WidgetEntry(widget, widget.Depth, index));
                 depth = Math.Max(depth, widget.Depth);
             }
         }
@@ -270,6 +270,9 @@ public sealed class UIOrder
 
     private readonly record struct Entry(Component Component, int Depth, int Tree);
 
+    // A widget's entry keeps it as a widget: drawing it needs no cast, and every frame draws them all.
+    private readonly record struct WidgetEntry(Widget Widget, int Depth, int Tree);
+
     // A hit test's point and the counts of every change it could see.
     private readonly record struct HitQuestion(SceneGraph Graph, Vector2 Point, int Tree, int Transforms, int Touches);
 
@@ -292,7 +295,7 @@ public sealed class UIOrder
         public SceneObject? Layer;
         public int LayerDepth;
         public int LayerTree;
-        public readonly List<Entry> Widgets = new();
+        public readonly List<WidgetEntry> Widgets = new();
         public readonly List<Entry> Areas = new();
     }
 }
