@@ -18,12 +18,22 @@ internal sealed partial class FrameWaker : IDisposable
     private const int EventBytes = 24 * 8;
     private const int ClientMessage = 33;
 
+    // How far a deadline may lie from the one foreseen and still be waited for without a new wake of
+    // the thread: the waits are whole milliseconds anyway.
+    private static readonly long Tolerance = Stopwatch.Frequency / 1000;
+
+    // The longest gap between two deadlines taken for the loop's frame period (a minimised window's
+    // five frames a second included).
+    private static readonly long LongestPeriod = Stopwatch.Frequency / 2;
+
     private readonly IntPtr display;
     private readonly nuint[] windows;
     private readonly nuint messageType;
     private readonly Thread thread;
     private readonly object gate = new();
     private long deadline = long.MaxValue;
+    private long lastSent;
+    private bool confirmed;
     private bool stopping;
 
     private FrameWaker(IntPtr display, nuint[] windows, nuint messageType)
@@ -82,12 +92,31 @@ internal sealed partial class FrameWaker : IDisposable
     {
         lock (gate)
         {
+            // A deadline the thread already waits for, or one it foresaw to within the wait's own
+            // rounding, needs no wake of the thread: that is every frame's while the loop keeps time.
+            var foreseen = deadline != long.MaxValue && Math.Abs(timestamp - deadline) <= Tolerance;
+            confirmed = true;
             if (timestamp != deadline)
             {
                 deadline = timestamp;
-                Monitor.Pulse(gate);
+                if (!foreseen)
+                {
+                    Monitor.Pulse(gate);
+                }
             }
         }
+    }
+
+    // After a wake, the next deadline is taken to follow at the same gap as the last two, so that the
+    // loop's next call finds it already set and the thread sleeps straight on to it. Only a deadline
+    // the loop asked for is carried on: one foreseen and never confirmed is sent once, then none.
+    private void Foresee()
+    {
+        var sent = deadline;
+        var gap = lastSent == 0 ? 0 : sent - lastSent;
+        lastSent = sent;
+        deadline = confirmed && gap > 0 && gap <= LongestPeriod ? sent + gap : long.MaxValue;
+        confirmed = false;
     }
 
     /// <summary>Stops the thread and closes the connection.</summary>
@@ -153,8 +182,8 @@ internal sealed partial class FrameWaker : IDisposable
                     continue;
                 }
 
-                deadline = long.MaxValue;
                 Send();
+                Foresee();
             }
         }
     }
