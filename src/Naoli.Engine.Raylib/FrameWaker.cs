@@ -12,7 +12,7 @@ namespace Naoli.Engine.Raylib;
 /// </summary>
 internal sealed partial class FrameWaker : IDisposable
 {
-    private const string X11Library = "libX11.so.6";
+    private const string X11Library = XClient.Library;
 
     // An X event is 24 longs; a client message of format 32 carries five of them.
     private const int EventBytes = 24 * 8;
@@ -51,22 +51,7 @@ internal sealed partial class FrameWaker : IDisposable
     /// </summary>
     public static FrameWaker? Open(int processId)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-        {
-            return null;
-        }
-
-        IntPtr display;
-        try
-        {
-            display = XOpenDisplay(null);
-        }
-        catch (DllNotFoundException)
-        {
-            return null;
-        }
-
-        if (display == IntPtr.Zero)
+        if (XClient.TryOpen() is not { } display)
         {
             return null;
         }
@@ -75,12 +60,12 @@ internal sealed partial class FrameWaker : IDisposable
         var found = new List<nuint>();
         if (pidAtom != 0)
         {
-            FindWindows(display, XDefaultRootWindow(display), pidAtom, processId, found);
+            FindWindows(display, XClient.DefaultRootWindow(display), pidAtom, processId, found);
         }
 
         if (found.Count == 0)
         {
-            XCloseDisplay(display);
+            XClient.Close(display);
             return null;
         }
 
@@ -129,7 +114,7 @@ internal sealed partial class FrameWaker : IDisposable
         }
 
         thread.Join();
-        XCloseDisplay(display);
+        XClient.Close(display);
     }
 
     private static void FindWindows(IntPtr display, nuint window, nuint pidAtom, int processId, List<nuint> found)
@@ -203,17 +188,11 @@ internal sealed partial class FrameWaker : IDisposable
             XSendEvent(display, window, 0, 0, (IntPtr)message);
         }
 
-        XFlush(display);
+        XClient.Flush(display);
     }
 
-    [LibraryImport(X11Library, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string? name);
 
-    [LibraryImport(X11Library)]
-    private static partial int XCloseDisplay(IntPtr display);
 
-    [LibraryImport(X11Library)]
-    private static partial nuint XDefaultRootWindow(IntPtr display);
 
     [LibraryImport(X11Library, StringMarshalling = StringMarshalling.Utf8)]
     private static partial nuint XInternAtom(IntPtr display, string name, int onlyIfExists);
@@ -232,6 +211,4 @@ internal sealed partial class FrameWaker : IDisposable
     [LibraryImport(X11Library)]
     private static partial int XSendEvent(IntPtr display, nuint window, int propagate, nint eventMask, IntPtr message);
 
-    [LibraryImport(X11Library)]
-    private static partial int XFlush(IntPtr display);
 }

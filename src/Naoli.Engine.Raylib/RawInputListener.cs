@@ -16,7 +16,7 @@ namespace Naoli.Engine.Raylib;
 /// </summary>
 internal sealed partial class RawInputListener : IDisposable
 {
-    private const string X11Library = "libX11.so.6";
+    private const string X11Library = XClient.Library;
     private const string XiLibrary = "libXi.so.6";
     private const string CLibrary = "libc";
 
@@ -92,28 +92,13 @@ internal sealed partial class RawInputListener : IDisposable
         thread.Join();
         close(stopRead);
         close(stopWrite);
-        XCloseDisplay(display);
+        XClient.Close(display);
     }
 
     private static RawInputListener? Open(IMonotonicClock timeline, ArrivalStamps arrivals, out string? problem)
     {
         problem = null;
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-        {
-            return null;
-        }
-
-        IntPtr display;
-        try
-        {
-            display = XOpenDisplay(null);
-        }
-        catch (DllNotFoundException)
-        {
-            return null;
-        }
-
-        if (display == IntPtr.Zero)
+        if (XClient.TryOpen() is not { } display)
         {
             return null;
         }
@@ -136,7 +121,7 @@ internal sealed partial class RawInputListener : IDisposable
             problem = "the X input library (libXi.so.6) is missing";
         }
 
-        XCloseDisplay(display);
+        XClient.Close(display);
         return null;
     }
 
@@ -150,7 +135,7 @@ internal sealed partial class RawInputListener : IDisposable
         }
 
         var mask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 4, Mask = bits };
-        if (XISelectEvents(display, XDefaultRootWindow(display), &mask, 1) != 0)
+        if (XISelectEvents(display, XClient.DefaultRootWindow(display), &mask, 1) != 0)
         {
             return false;
         }
@@ -272,14 +257,8 @@ internal sealed partial class RawInputListener : IDisposable
         public short Returned;
     }
 
-    [LibraryImport(X11Library, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string? name);
 
-    [LibraryImport(X11Library)]
-    private static partial int XCloseDisplay(IntPtr display);
 
-    [LibraryImport(X11Library)]
-    private static partial nuint XDefaultRootWindow(IntPtr display);
 
     [LibraryImport(X11Library, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
