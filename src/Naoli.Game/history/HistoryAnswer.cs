@@ -11,18 +11,6 @@ public sealed class HistoryAnswer<T>
     private bool answered;
     private T? value;
 
-    /// <summary>Whether the worker has answered.</summary>
-    public bool IsAnswered
-    {
-        get
-        {
-            lock (gate)
-            {
-                return answered;
-            }
-        }
-    }
-
     /// <summary>The answer, once there is one; false while the worker has not read it yet.</summary>
     public bool TryGet(out T value)
     {

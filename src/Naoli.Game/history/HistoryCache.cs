@@ -25,7 +25,7 @@ public sealed class HistoryCache : IHistoryReads
     // A session recorded in this run and not read back yet sorts after every session the file numbered.
     private const long NotReadBack = long.MaxValue / 2;
 
-    private static readonly SessionKind[] Rooms = Enum.GetValues<SessionKind>();
+    private static readonly SessionKind[] Kinds = Enum.GetValues<SessionKind>();
 
     private readonly HistoryStore store;
     private readonly BackgroundWork worker;
@@ -66,7 +66,7 @@ public sealed class HistoryCache : IHistoryReads
             }
 
             Take();
-            return plan is { } known && rooms.Count == Rooms.Length && known.DaysFrom <= TrainingCalendar.FirstDay(Today);
+            return plan is { } known && rooms.Count == Kinds.Length && known.DaysFrom <= TrainingCalendar.FirstDay(Today);
         }
     }
 
@@ -81,7 +81,7 @@ public sealed class HistoryCache : IHistoryReads
         if (!asked)
         {
             asked = true;
-            kinds = Rooms;
+            kinds = Kinds;
         }
 
         askedOn = Today;
@@ -199,8 +199,9 @@ public sealed class HistoryCache : IHistoryReads
         return counts;
     }
 
-    // On the worker: what the file holds of the rooms asked for and of the plan, with every session
-    // recorded up to the mark written (or waiting after a failed write, as the file shows it).
+    // On the worker: what the file holds of the rooms asked for and of the plan. Every session recorded
+    // up to the mark has had its turn to be written by now; one that could not be is not in the file,
+    // and so not in what the screens show, as a read of the file at that moment would have it.
     private void Read(long mark, IReadOnlyList<SessionKind> kinds, DateOnly from)
     {
         var read = kinds.ToDictionary(static k => k, k => new RoomPart(mark, store.Recent(k, SessionsKept).OrderByDescending(static s => s.Id).ToList(), store.Days(k, DaysKept)));
