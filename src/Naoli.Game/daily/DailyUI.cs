@@ -15,14 +15,14 @@ public sealed class DailyUI : UILogicBase<DailyUI>
     /// <summary>The rows the card has, one per step of the longest plan.</summary>
     public const int RowCount = 4;
 
-    /// <summary>The line of the day and its seed.</summary>
-    public static readonly RoomText DayLine = new(826, "{0} · 今日挑战 #{1}");
+    /// <summary>The language row of the line of the day and its seed, "{0} · 今日挑战 #{1}".</summary>
+    public const int DayLineTextId = 826;
 
-    /// <summary>The streak's caption under its number.</summary>
-    public static readonly RoomText StreakCaption = new(827, "天连续训练");
+    /// <summary>The language row of the streak's caption under its number, "天连续训练".</summary>
+    public const int StreakCaptionTextId = 827;
 
-    /// <summary>The freezes held, and how one is earned.</summary>
-    public static readonly RoomText FreezesLine = new(828, "冻结 {0}/{1} · 连续 7 天得 1 个");
+    /// <summary>The language row of the freezes held, and how one is earned, "冻结 {0}/{1} · 连续 7 天得 1 个".</summary>
+    public const int FreezesLineTextId = 828;
 
     /// <summary>The height of one row of the card.</summary>
     public const int RowHeight = 124;
@@ -87,10 +87,10 @@ public sealed class DailyUI : UILogicBase<DailyUI>
 
         Shown = DayReport.Rows(plan, Played, History);
         var streak = training.Streak();
-        SetText(transform, "day", DayLine.Format(plan.Day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), plan.Seed.ToString(CultureInfo.InvariantCulture)));
+        SetText(transform, "day", Language.Format(DayLineTextId, plan.Day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), plan.Seed.ToString(CultureInfo.InvariantCulture)));
         SetText(transform, "streak/days", streak.Days.ToString(CultureInfo.InvariantCulture));
-        SetText(transform, "streak/caption", StreakCaption.Format());
-        SetText(transform, "streak/freezes", FreezesLine.Format(streak.Freezes.ToString(CultureInfo.InvariantCulture), TrainingStreak.MostFreezes.ToString(CultureInfo.InvariantCulture)));
+        SetText(transform, "streak/caption", Language.GetLanguage(StreakCaptionTextId));
+        SetText(transform, "streak/freezes", Language.Format(FreezesLineTextId, streak.Freezes.ToString(CultureInfo.InvariantCulture), TrainingStreak.MostFreezes.ToString(CultureInfo.InvariantCulture)));
         for (var i = 0; i < RowCount; i++)
         {
             var row = transform?.Find("rows/row" + (i + 1).ToString(CultureInfo.InvariantCulture));
