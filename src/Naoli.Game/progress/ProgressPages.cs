@@ -79,7 +79,10 @@ public static class ProgressPages
     // The console's games as the history keeps them (in simplified Chinese), and the rows of their names.
     private static readonly Dictionary<string, int> GameNameTextIds = new(StringComparer.Ordinal)
     {
-        ["方块"] = 715, ["贪吃蛇"] = 716, ["打砖块"] = 717, ["躲车"] = 718,
+        ["方块"] = 715,
+        ["贪吃蛇"] = 716,
+        ["打砖块"] = 717,
+        ["躲车"] = 718,
     };
 
     /// <summary>A console game's name in the current language; a name the history holds from elsewhere stays as it is.</summary>
