@@ -32,7 +32,7 @@ public static class LaunchProbe
     {
         ("dotnet run", "dotnet run -c Release --project src/Naoli --"),
         ("framework-dependent build", "src/Naoli/bin/Release/net10.0/Naoli"),
-        ("published build, self-contained ReadyToRun", "out/linux-x64/Naoli"),
+        ("published build, compiled ahead of time", "out/linux-x64/Naoli"),
     };
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Naoli.Engine.Templates;
 
 namespace Naoli.Engine.Scenes;
@@ -63,6 +64,7 @@ public sealed partial class SceneGraph
     /// copy keeps names, active flags, layers, transforms and the stored ([TemplateField]) members of
     /// every component; references to objects inside the copied subtree point into the copy.
     /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KeptTypes.Justification)]
     public SceneObject Instantiate(SceneObject original, SceneObject? parent = null)
     {
         var map = new Dictionary<SceneObject, SceneObject>();
@@ -93,6 +95,7 @@ public sealed partial class SceneGraph
         return copy;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KeptTypes.Justification)]
     private static object? Remap(object? value, Dictionary<SceneObject, SceneObject> map)
     {
         switch (value)
@@ -129,6 +132,7 @@ public sealed partial class SceneGraph
         _ => value,
     };
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KeptTypes.Justification)]
     private static object ResolveList(SceneObject root, ObjectReferenceList references)
     {
         var targets = new SceneObject?[references.Items.Count];
@@ -152,6 +156,7 @@ public sealed partial class SceneGraph
     }
 
     // Each instance gets its own collections: changing one must not change the template or the other instances.
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KeptTypes.Justification)]
     private static object? CopyCollection(object? value)
     {
         switch (value)

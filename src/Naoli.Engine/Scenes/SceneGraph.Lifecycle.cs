@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Naoli.Engine.Scenes;
@@ -200,6 +201,7 @@ public sealed partial class SceneGraph
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptTypes.Justification)]
     internal static bool HasOwnUpdate(Type type) => UpdateOverridden.GetOrAdd(type, static t =>
         t.GetMethod(nameof(Component.Update), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component));
 

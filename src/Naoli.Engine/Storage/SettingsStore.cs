@@ -88,7 +88,7 @@ public sealed class SettingsStore
             node[key] = value.DeepClone();
         }
 
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(node, new JsonSerializerOptions { WriteIndented = true });
+        var bytes = JsonSerializer.SerializeToUtf8Bytes<JsonNode>(node, NodeJson.Default.JsonNode);
         try
         {
             AtomicFile.WriteAllBytes(FilePath, bytes);

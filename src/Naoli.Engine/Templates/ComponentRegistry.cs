@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json;
 using Naoli.Engine.Scenes;
@@ -76,6 +77,8 @@ public sealed class ComponentRegistry
         return members;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptTypes.Justification)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptTypes.Justification)]
     private static Dictionary<string, TemplateMember> FindMembers(Type type)
     {
         var members = new Dictionary<string, TemplateMember>(StringComparer.Ordinal);

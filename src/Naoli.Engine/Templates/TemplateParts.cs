@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Naoli.Engine.Scenes;
+using Naoli.Engine.Storage;
 
 namespace Naoli.Engine.Templates;
 
@@ -81,7 +82,7 @@ internal sealed class TemplateParts
             PlaceChildren(source, template, string.Empty, NameOf(template), chain);
         }
 
-        return JsonSerializer.SerializeToElement(tree);
+        return JsonSerializer.SerializeToElement(tree, NodeJson.Default.JsonNode);
     }
 
     private static string NameOf(JsonObject item) => item["name"] is JsonValue value && value.TryGetValue<string>(out var text) ? text : string.Empty;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Text.Json;
 using Naoli.Engine.Scenes;
@@ -221,6 +222,7 @@ public sealed class TemplateReader
         return new ComponentSpec(componentType, values);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = KeptTypes.Justification)]
     private object? Convert(JsonElement element, Type type)
     {
         if (registry.TryGetConverter(type, out var custom))
@@ -323,7 +325,7 @@ public sealed class TemplateReader
         {
             var itemType = type.GetElementType()!;
             var items = ReadList(element, itemType);
-            var array = Array.CreateInstance(itemType, items.Count);
+            var array = Array.CreateInstanceFromArrayType(type, items.Count);
             for (var i = 0; i < items.Count; i++)
             {
                 array.SetValue(items[i], i);

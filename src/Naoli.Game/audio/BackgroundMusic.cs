@@ -8,7 +8,9 @@ namespace Naoli.Game;
 /// (<see cref="Start"/>) while both the music switch, the stored setting "Music" ("0" off, anything
 /// else or nothing on), and the player's sound switch (<see cref="SoundSwitch"/>) are on; the screens
 /// where the player concentrates ask for silence (<see cref="Stop"/>). Turning either switch off stops
-/// it at once; turning it on again starts it from the beginning where a screen asked for it.
+/// it at once; turning it on again starts it from the beginning where a screen asked for it. While the
+/// window is away (<see cref="WindowAway"/>) the tune holds where it is and goes on from there when the
+/// window is back.
 /// </summary>
 public static class BackgroundMusic
 {
@@ -61,12 +63,16 @@ public static class BackgroundMusic
         Follow();
     }
 
-    /// <summary>Makes the tune follow the switches and the screen in front: started when all want it and it is not playing, stopped otherwise.</summary>
+    /// <summary>
+    /// Makes the tune follow the switches, the screen in front and the window: stopped unless all want
+    /// it; held while the window is away; going on from where it was held, or started when it is not playing.
+    /// </summary>
     public static void Follow()
     {
+        var player = AudioTools.m_MusicPlayer is { name: Name } held ? held : null;
         if (!wanted || !SwitchOn || !SoundSwitch.On)
         {
-            if (AudioTools.m_MusicPlayer is { name: Name })
+            if (player is not null)
             {
                 AudioTools.StopMusic();
             }
@@ -74,9 +80,37 @@ public static class BackgroundMusic
             return;
         }
 
-        if (!IsPlaying)
+        if (WindowAway.IsAway)
+        {
+            Hold(player);
+        }
+        else if (player is { IsHeld: true })
+        {
+            player.Play();
+            Platform.Log.Info(FormattableString.Invariant($"Window back: the background tune goes on at {player.playTime:0.0} s"));
+        }
+        else if (!IsPlaying)
         {
             AudioTools.PlayMusic(Name, Volume, true);
+        }
+    }
+
+    // A tune that plays pauses where it is; one still on its way is let go, to start afresh on return.
+    private static void Hold(AudioTools.AudioPlayerInfo? player)
+    {
+        if (player is null)
+        {
+            return;
+        }
+
+        if (player.isPlaying())
+        {
+            player.Pause();
+            Platform.Log.Info(FormattableString.Invariant($"Window away: the background tune holds at {player.playTime:0.0} s"));
+        }
+        else if (!player.HasData())
+        {
+            AudioTools.StopMusic();
         }
     }
 }

@@ -15,20 +15,20 @@ public sealed class DailyUI : UILogicBase<DailyUI>
     /// <summary>The rows the card has, one per step of the longest plan.</summary>
     public const int RowCount = 4;
 
-    /// <summary>The line of the day and its seed.</summary>
-    public static readonly RoomText DayLine = new(826, "{0} · 今日挑战 #{1}");
+    /// <summary>The language row of the line of the day and its seed, "{0} · 今日挑战 #{1}".</summary>
+    public const int DayLineTextId = 826;
 
-    /// <summary>The streak's caption under its number.</summary>
-    public static readonly RoomText StreakCaption = new(827, "天连续训练");
+    /// <summary>The language row of the streak's caption under its number, "天连续训练".</summary>
+    public const int StreakCaptionTextId = 827;
 
-    /// <summary>The freezes held, and how one is earned.</summary>
-    public static readonly RoomText FreezesLine = new(828, "冻结 {0}/{1} · 连续 7 天得 1 个");
+    /// <summary>The language row of the freezes held, and how one is earned, "冻结 {0}/{1} · 连续 7 天得 1 个".</summary>
+    public const int FreezesLineTextId = 828;
 
-    /// <summary>The card's heading once today's plan is done.</summary>
-    public static readonly RoomText DoneHeading = new(829, "今日训练完成");
+    /// <summary>The language row of the card's heading once today's plan is done, "今日训练完成".</summary>
+    public const int DoneHeadingTextId = 829;
 
-    /// <summary>The card's heading while today's plan still has steps to do, or is still being read.</summary>
-    public static readonly RoomText Heading = new(832, "今日训练");
+    /// <summary>The language row of the card's heading while today's plan still has steps to do, or is still being read, "今日训练".</summary>
+    public const int HeadingTextId = 832;
 
     /// <summary>The height of one row of the card.</summary>
     public const int RowHeight = 124;
@@ -101,11 +101,11 @@ public sealed class DailyUI : UILogicBase<DailyUI>
 
         Shown = DayReport.Rows(plan, Played, History);
         var streak = training.Streak();
-        SetText(transform, "Title", (plan.IsDone ? DoneHeading : Heading).Format());
-        SetText(transform, "day", DayLine.Format(plan.Day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), plan.Seed.ToString(CultureInfo.InvariantCulture)));
+        SetText(transform, "Title", Language.GetLanguage(plan.IsDone ? DoneHeadingTextId : HeadingTextId));
+        SetText(transform, "day", Language.Format(DayLineTextId, plan.Day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), plan.Seed.ToString(CultureInfo.InvariantCulture)));
         SetText(transform, "streak/days", streak.Days.ToString(CultureInfo.InvariantCulture));
-        SetText(transform, "streak/caption", StreakCaption.Format());
-        SetText(transform, "streak/freezes", FreezesLine.Format(streak.Freezes.ToString(CultureInfo.InvariantCulture), TrainingStreak.MostFreezes.ToString(CultureInfo.InvariantCulture)));
+        SetText(transform, "streak/caption", Language.GetLanguage(StreakCaptionTextId));
+        SetText(transform, "streak/freezes", Language.Format(FreezesLineTextId, streak.Freezes.ToString(CultureInfo.InvariantCulture), TrainingStreak.MostFreezes.ToString(CultureInfo.InvariantCulture)));
         for (var i = 0; i < RowCount; i++)
         {
             var row = transform?.Find("rows/row" + (i + 1).ToString(CultureInfo.InvariantCulture));
@@ -130,10 +130,10 @@ public sealed class DailyUI : UILogicBase<DailyUI>
         var training = TodaysTraining.Instance;
         var today = training.Today;
         Shown = [];
-        SetText(transform, "Title", Heading.Format());
-        SetText(transform, "day", DayLine.Format(today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), training.SeedOf(today).ToString(CultureInfo.InvariantCulture)));
+        SetText(transform, "Title", Language.GetLanguage(HeadingTextId));
+        SetText(transform, "day", Language.Format(DayLineTextId, today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), training.SeedOf(today).ToString(CultureInfo.InvariantCulture)));
         SetText(transform, "streak/days", PlanRoute.WaitingText);
-        SetText(transform, "streak/caption", StreakCaption.Format());
+        SetText(transform, "streak/caption", Language.GetLanguage(StreakCaptionTextId));
         SetText(transform, "streak/freezes", PlanRoute.WaitingText);
         FitRows(transform?.Find("rows"), 0);
     }

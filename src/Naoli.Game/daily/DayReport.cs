@@ -12,35 +12,35 @@ public sealed record DayRow(SessionKind Kind, string Room, string Done, string B
 /// </summary>
 public static class DayReport
 {
-    /// <summary>The room of a memory step.</summary>
-    public static readonly RoomText MemoryRoom = new(470, "记忆力训练");
+    /// <summary>The language row of the room of a memory step, "记忆力训练".</summary>
+    public const int MemoryRoomTextId = 470;
 
-    /// <summary>The room of an arithmetic step.</summary>
-    public static readonly RoomText ArithmeticRoom = new(818, "心算训练");
+    /// <summary>The language row of the room of an arithmetic step, "心算训练".</summary>
+    public const int ArithmeticRoomTextId = 818;
 
-    /// <summary>The room of a reaction step.</summary>
-    public static readonly RoomText ReactionRoom = new(819, "反应力训练");
+    /// <summary>The language row of the room of a reaction step, "反应力训练".</summary>
+    public const int ReactionRoomTextId = 819;
 
-    /// <summary>The room of a puzzle step.</summary>
-    public static readonly RoomText PuzzleRoom = new(492, "数字谜题");
+    /// <summary>The language row of the room of a puzzle step, "数字谜题".</summary>
+    public const int PuzzleRoomTextId = 492;
 
-    /// <summary>A memory run passed.</summary>
-    public static readonly RoomText MemoryPassed = new(820, "第 {0} 关 · 通过 · {1} 秒");
+    /// <summary>The language row of a memory run passed, "第 {0} 关 · 通过 · {1} 秒".</summary>
+    public const int MemoryPassedTextId = 820;
 
-    /// <summary>A memory run not passed.</summary>
-    public static readonly RoomText MemoryMissed = new(821, "第 {0} 关 · 未通过");
+    /// <summary>The language row of a memory run not passed, "第 {0} 关 · 未通过".</summary>
+    public const int MemoryMissedTextId = 821;
 
-    /// <summary>An arithmetic spell.</summary>
-    public static readonly RoomText ArithmeticDone = new(822, "第 {0} 级 · 计算 {1} 次 · {2} 分");
+    /// <summary>The language row of an arithmetic spell, "第 {0} 级 · 计算 {1} 次 · {2} 分".</summary>
+    public const int ArithmeticDoneTextId = 822;
 
-    /// <summary>A reaction test.</summary>
-    public static readonly RoomText ReactionDone = new(823, "中位数 {0} ms");
+    /// <summary>The language row of a reaction test, "中位数 {0} ms".</summary>
+    public const int ReactionDoneTextId = 823;
 
-    /// <summary>A puzzle board solved.</summary>
-    public static readonly RoomText PuzzleSolved = new(824, "第 {0} 题 · {1} 步解开");
+    /// <summary>The language row of a puzzle board solved, "第 {0} 题 · {1} 步解开".</summary>
+    public const int PuzzleSolvedTextId = 824;
 
-    /// <summary>A puzzle board given up.</summary>
-    public static readonly RoomText PuzzleMissed = new(825, "第 {0} 题 · 未解开");
+    /// <summary>The language row of a puzzle board given up, "第 {0} 题 · 未解开".</summary>
+    public const int PuzzleMissedTextId = 825;
 
     /// <summary>
     /// The rows of <paramref name="plan"/>'s steps done: <paramref name="played"/> gives the session
@@ -67,23 +67,23 @@ public static class DayReport
     }
 
     /// <summary>The name of the room of <paramref name="kind"/>.</summary>
-    public static string RoomOf(SessionKind kind) => (kind switch
+    public static string RoomOf(SessionKind kind) => Language.GetLanguage(kind switch
     {
-        SessionKind.Memory => MemoryRoom,
-        SessionKind.Arithmetic => ArithmeticRoom,
-        SessionKind.Reaction => ReactionRoom,
-        _ => PuzzleRoom,
-    }).Format();
+        SessionKind.Memory => MemoryRoomTextId,
+        SessionKind.Arithmetic => ArithmeticRoomTextId,
+        SessionKind.Reaction => ReactionRoomTextId,
+        _ => PuzzleRoomTextId,
+    });
 
     /// <summary>What a session did, in a few words; boards are numbered from 1, as the puzzle shows them.</summary>
     public static string DoneText(SessionDetails session) => session switch
     {
-        MemorySession { Passed: true } m => MemoryPassed.Format(N(m.Level), m.Seconds.ToString("0.0", CultureInfo.InvariantCulture)),
-        MemorySession m => MemoryMissed.Format(N(m.Level)),
-        ArithmeticSession a => ArithmeticDone.Format(N(a.Level), N(a.Evaluations.Count), N(a.Evaluations.Sum(static e => e.Score))),
-        ReactionSession r => ReactionDone.Format(Math.Floor(r.Median).ToString("0", CultureInfo.InvariantCulture)),
-        PuzzleSession { Solved: true } p => PuzzleSolved.Format(N(p.Board + 1), N(p.Operations)),
-        PuzzleSession p => PuzzleMissed.Format(N(p.Board + 1)),
+        MemorySession { Passed: true } m => Language.Format(MemoryPassedTextId, N(m.Level), m.Seconds.ToString("0.0", CultureInfo.InvariantCulture)),
+        MemorySession m => Language.Format(MemoryMissedTextId, N(m.Level)),
+        ArithmeticSession a => Language.Format(ArithmeticDoneTextId, N(a.Level), N(a.Evaluations.Count), N(a.Evaluations.Sum(static e => e.Score))),
+        ReactionSession r => Language.Format(ReactionDoneTextId, Math.Floor(r.Median).ToString("0", CultureInfo.InvariantCulture)),
+        PuzzleSession { Solved: true } p => Language.Format(PuzzleSolvedTextId, N(p.Board + 1), N(p.Operations)),
+        PuzzleSession p => Language.Format(PuzzleMissedTextId, N(p.Board + 1)),
         _ => string.Empty,
     };
 

@@ -19,14 +19,14 @@ public static class PlanRoute
     /// <summary>The result card's button after the plan's last step, into the day's card.</summary>
     public const string DayCardText = "今日总结";
 
-    /// <summary>The menu's line of today's progress.</summary>
-    public static readonly RoomText Progress = new(810, "今日 {0}/{1}");
+    /// <summary>The language row of the menu's line of today's progress, "今日 {0}/{1}".</summary>
+    public const int ProgressTextId = 810;
 
-    /// <summary>The menu's line once today's plan is done.</summary>
-    public static readonly RoomText Done = new(811, "今日已完成");
+    /// <summary>The language row of the menu's line once today's plan is done, "今日已完成".</summary>
+    public const int DoneTextId = 811;
 
-    /// <summary>The streak with the freezes held, on the menu and the progress screen.</summary>
-    public static readonly RoomText StreakLine = new(812, "连续 {0} 天 · 冻结 {1}");
+    /// <summary>The language row of the streak with the freezes held, on the menu and the progress screen, "连续 {0} 天 · 冻结 {1}".</summary>
+    public const int StreakLineTextId = 812;
 
     /// <summary>What stands for the progress, the streak or a day's figures while the history is still being read.</summary>
     public const string WaitingText = Standings.WaitingText;
@@ -42,12 +42,12 @@ public static class PlanRoute
 
     /// <summary>How far today's plan is, as the menu says it: "今日 2/3", or "今日已完成".</summary>
     public static string ProgressText(DailyPlan plan) => plan.IsDone
-        ? Done.Format()
-        : Progress.Format(plan.DoneCount.ToString(CultureInfo.InvariantCulture), plan.Steps.Count.ToString(CultureInfo.InvariantCulture));
+        ? Language.GetLanguage(DoneTextId)
+        : Language.Format(ProgressTextId, plan.DoneCount.ToString(CultureInfo.InvariantCulture), plan.Steps.Count.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The streak and the freezes held, as one line.</summary>
     public static string StreakText(StreakRecord streak) =>
-        StreakLine.Format(streak.Days.ToString(CultureInfo.InvariantCulture), streak.Freezes.ToString(CultureInfo.InvariantCulture));
+        Language.Format(StreakLineTextId, streak.Days.ToString(CultureInfo.InvariantCulture), streak.Freezes.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>
     /// Goes on with today's plan: begins its next step and opens that step's room, or, once every step

@@ -1,6 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Naoli.Engine;
 
 namespace Naoli.Game;
@@ -38,10 +40,14 @@ public static class EncryptHelper
     public static void CreateDirectory(string fileName) => Directory.CreateDirectory(fileName);
 
     /// <summary>Writes the object as an encrypted file, replacing the file.</summary>
+    [RequiresUnreferencedCode(ReflectedJson)]
+    [RequiresDynamicCode(ReflectedJson)]
     public static void SetData(string fileName, object pObject) =>
         CreateFile(fileName, RijndaelEncrypt(SerializeObject(pObject), CurrentKey()));
 
     /// <summary>Reads an encrypted file back as an object of <paramref name="pType"/>.</summary>
+    [RequiresUnreferencedCode(ReflectedJson)]
+    [RequiresDynamicCode(ReflectedJson)]
     public static object? GetData(string fileName, Type pType) =>
         DeserializeObject(RijndaelDecrypt(File.ReadAllText(fileName), CurrentKey()), pType);
 
@@ -60,12 +66,26 @@ public static class EncryptHelper
     }
 
     /// <summary>The JSON form of an object, with its public fields as well as its properties.</summary>
+    [RequiresUnreferencedCode(ReflectedJson)]
+    [RequiresDynamicCode(ReflectedJson)]
     public static string SerializeObject(object pObject) => JsonSerializer.Serialize(pObject, pObject.GetType(), JsonOptions);
 
     /// <summary>The object of <paramref name="pType"/> that a JSON text describes.</summary>
+    [RequiresUnreferencedCode(ReflectedJson)]
+    [RequiresDynamicCode(ReflectedJson)]
     public static object? DeserializeObject(string pString, Type pType) => JsonSerializer.Deserialize(pString, pType, JsonOptions);
 
-    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
+    private const string ReflectedJson = "Reads the members of any type by reflection: the type must be kept whole in a trimmed build.";
+
+    // The resolver is named so that a build compiled ahead of time, where reflection is not the default, still reads kept types.
+    private static JsonSerializerOptions? jsonOptions;
+
+    private static JsonSerializerOptions JsonOptions
+    {
+        [RequiresUnreferencedCode(ReflectedJson)]
+        [RequiresDynamicCode(ReflectedJson)]
+        get => jsonOptions ??= new() { IncludeFields = true, TypeInfoResolver = new DefaultJsonTypeInfoResolver() };
+    }
 
     private static string CurrentKey()
     {

@@ -40,54 +40,56 @@ public static class ProgressPages
     /// <summary>The pages in the order of their tabs.</summary>
     public static readonly SessionKind[] Kinds = [SessionKind.Memory, SessionKind.Arithmetic, SessionKind.Reaction, SessionKind.Console, SessionKind.Puzzle];
 
-    /// <summary>How the list and the legend name a reaction test with the sound cue.</summary>
-    public const string CueMark = "提示音";
+    /// <summary>The language row of how the list and the legend name a reaction test with the sound cue, "提示音".</summary>
+    public const int CueTextId = 707;
 
-    /// <summary>How the legend names a reaction test by sight alone, beside tests with the cue.</summary>
-    public const string SightMark = "无提示音";
+    /// <summary>The language row of how the legend names a reaction test by sight alone, beside tests with the cue, "无提示音".</summary>
+    public const int SightTextId = 708;
 
-    /// <summary>A passed memory run in the list.</summary>
-    public static readonly RoomText MemoryPassedLine = new(702, "第 {0} 级 · 通过 · 找到 {1}/{2} · {3} 秒");
+    /// <summary>The language row of a passed memory run in the list, "第 {0} 级 · 通过 · 找到 {1}/{2} · {3} 秒".</summary>
+    public const int MemoryPassedLineTextId = 702;
 
-    /// <summary>A memory run not passed, in the list.</summary>
-    public static readonly RoomText MemoryMissedLine = new(703, "第 {0} 级 · 未通过 · 找到 {1}/{2} · {3} 秒");
+    /// <summary>The language row of a memory run not passed, in the list, "第 {0} 级 · 未通过 · 找到 {1}/{2} · {3} 秒".</summary>
+    public const int MemoryMissedLineTextId = 703;
 
-    /// <summary>An arithmetic spell in the list.</summary>
-    public static readonly RoomText ArithmeticLine = new(704, "第 {0} 级 · {1} 次计算 · 总分 {2} · 最高 {3}");
+    /// <summary>The language row of an arithmetic spell in the list, "第 {0} 级 · {1} 次计算 · 总分 {2} · 最高 {3}".</summary>
+    public const int ArithmeticLineTextId = 704;
 
-    /// <summary>A reaction test in the list.</summary>
-    public static readonly RoomText ReactionLine = new(705, "中位数 {0} ms · 结果 {1} ms");
+    /// <summary>The language row of a reaction test in the list, "中位数 {0} ms · 结果 {1} ms".</summary>
+    public const int ReactionLineTextId = 705;
 
-    /// <summary>The presses too early of a reaction test, after its line.</summary>
-    public static readonly RoomText TooEarlyPart = new(706, "太早 {0} 次");
+    /// <summary>The language row of the presses too early of a reaction test, after its line, "太早 {0} 次".</summary>
+    public const int TooEarlyPartTextId = 706;
 
-    /// <summary>A console game in the list, its level and speed as the console's read-outs show them.</summary>
-    public static readonly RoomText ConsoleLine = new(709, "{0} · 得分 {1} · 等级 {2} · 速度 {3}");
+    /// <summary>The language row of a console game in the list, its level and speed as the console's read-outs show them, "{0} · 得分 {1} · 等级 {2} · 速度 {3}".</summary>
+    public const int ConsoleLineTextId = 709;
 
-    /// <summary>A solved board in the list.</summary>
-    public static readonly RoomText PuzzleSolvedLine = new(710, "第 {0} 题 · {1} 步 / 最少 {2} 步 · 解出");
+    /// <summary>The language row of a solved board in the list, "第 {0} 题 · {1} 步 / 最少 {2} 步 · 解出".</summary>
+    public const int PuzzleSolvedLineTextId = 710;
 
-    /// <summary>A board not solved, in the list.</summary>
-    public static readonly RoomText PuzzleMissedLine = new(711, "第 {0} 题 · {1} 步 / 最少 {2} 步 · 未解出");
+    /// <summary>The language row of a board not solved, in the list, "第 {0} 题 · {1} 步 / 最少 {2} 步 · 未解出".</summary>
+    public const int PuzzleMissedLineTextId = 711;
 
-    /// <summary>A level in a legend.</summary>
-    public static readonly RoomText LevelMark = new(712, "第 {0} 级");
+    /// <summary>The language row of a level in a legend, "第 {0} 级".</summary>
+    public const int LevelMarkTextId = 712;
 
-    /// <summary>The puzzle's line of operations, in its legend.</summary>
-    public static readonly RoomText StepsMark = new(713, "步数");
+    /// <summary>The language row of the puzzle's line of operations, in its legend, "步数".</summary>
+    public const int StepsMarkTextId = 713;
 
-    /// <summary>The puzzle's line of the least operations, in its legend.</summary>
-    public static readonly RoomText LeastMark = new(714, "最少");
+    /// <summary>The language row of the puzzle's line of the least operations, in its legend, "最少".</summary>
+    public const int LeastMarkTextId = 714;
 
-    // The console's games as the history keeps them (in simplified Chinese), and their rows.
-    private static readonly RoomText[] GameNames = [new(715, "方块"), new(716, "贪吃蛇"), new(717, "打砖块"), new(718, "躲车")];
+    // The console's games as the history keeps them (in simplified Chinese), and the rows of their names.
+    private static readonly Dictionary<string, int> GameNameTextIds = new(StringComparer.Ordinal)
+    {
+        ["方块"] = 715,
+        ["贪吃蛇"] = 716,
+        ["打砖块"] = 717,
+        ["躲车"] = 718,
+    };
 
-    private static readonly RoomText Cue = new(707, CueMark);
-
-    private static readonly RoomText Sight = new(708, SightMark);
-
-    /// <summary>A console game's name in the current language.</summary>
-    public static string GameName(string stored) => GameNames.FirstOrDefault(n => n.Simplified == stored)?.Format() ?? stored;
+    /// <summary>A console game's name in the current language; a name the history holds from elsewhere stays as it is.</summary>
+    public static string GameName(string stored) => GameNameTextIds.TryGetValue(stored, out var id) ? Language.GetLanguage(id) : stored;
 
     /// <summary>The language row of the streak, "连续训练 {0} 天".</summary>
     public const int StreakTextId = 615;
@@ -132,13 +134,13 @@ public static class ProgressPages
         var when = (session.FinishedUtc + localOffset).ToString("MM-dd HH:mm", CultureInfo.InvariantCulture);
         var what = session.Details switch
         {
-            MemorySession m => (m.Passed ? MemoryPassedLine : MemoryMissedLine).Format(N(m.Level), N(m.TargetsFound), N(m.TargetsTotal), m.Seconds.ToString("0.0", CultureInfo.InvariantCulture)),
-            ArithmeticSession a => ArithmeticLine.Format(N(a.Level), N(a.Evaluations.Count), N(a.RunningTotal), N(a.BestTotal)),
-            ReactionSession r => ReactionLine.Format(N(ResponseUI.WholeMilliseconds(r.Median / 1000)), N(r.SumMilliseconds))
-                + (r.Trials.Sum(static t => t.TooEarly) is var early and > 0 ? " · " + TooEarlyPart.Format(N(early)) : string.Empty)
-                + (r.SoundCue ? " · " + Cue.Format() : string.Empty),
-            ConsoleSession c => ConsoleLine.Format(GameName(c.Game), N(c.Score), N(c.Level), N(c.Speed)),
-            PuzzleSession p => (p.Solved ? PuzzleSolvedLine : PuzzleMissedLine).Format(N(p.Board + 1), N(p.Operations), N(p.Least)),
+            MemorySession m => Language.Format(m.Passed ? MemoryPassedLineTextId : MemoryMissedLineTextId, N(m.Level), N(m.TargetsFound), N(m.TargetsTotal), m.Seconds.ToString("0.0", CultureInfo.InvariantCulture)),
+            ArithmeticSession a => Language.Format(ArithmeticLineTextId, N(a.Level), N(a.Evaluations.Count), N(a.RunningTotal), N(a.BestTotal)),
+            ReactionSession r => Language.Format(ReactionLineTextId, N(ResponseUI.WholeMilliseconds(r.Median / 1000)), N(r.SumMilliseconds))
+                + (r.Trials.Sum(static t => t.TooEarly) is var early and > 0 ? " · " + Language.Format(TooEarlyPartTextId, N(early)) : string.Empty)
+                + (r.SoundCue ? " · " + Language.GetLanguage(CueTextId) : string.Empty),
+            ConsoleSession c => Language.Format(ConsoleLineTextId, GameName(c.Game), N(c.Score), N(c.Level), N(c.Speed)),
+            PuzzleSession p => Language.Format(p.Solved ? PuzzleSolvedLineTextId : PuzzleMissedLineTextId, N(p.Board + 1), N(p.Operations), N(p.Least)),
             _ => string.Empty,
         };
         return when + "  " + what;
@@ -170,11 +172,11 @@ public static class ProgressPages
                 }
 
             case SessionKind.Arithmetic:
-                legend = Grouped(series, sessions, static d => d is ArithmeticSession a ? (a.Level, a.BestTotal) : null, static level => LevelMark.Format(N(level)));
+                legend = Grouped(series, sessions, static d => d is ArithmeticSession a ? (a.Level, a.BestTotal) : null, static level => Language.Format(LevelMarkTextId, N(level)));
                 return ("各级别的最高总分", series, legend);
             case SessionKind.Reaction:
                 // A test with the sound cue is faster than one by sight alone: each has a line of its own.
-                legend = Grouped(series, sessions, static d => d is ReactionSession r ? (r.SoundCue ? 1 : 0, (int)Math.Round(r.Median)) : null, static cue => (cue == 1 ? Cue : Sight).Format());
+                legend = Grouped(series, sessions, static d => d is ReactionSession r ? (r.SoundCue ? 1 : 0, (int)Math.Round(r.Median)) : null, static cue => Language.GetLanguage(cue == 1 ? CueTextId : SightTextId));
                 return ("每次测试的中位数 (ms)", series, series.Count > 1 ? legend : string.Empty);
             case SessionKind.Console:
                 {
@@ -196,7 +198,7 @@ public static class ProgressPages
             default:
                 Add(series, 0, sessions.Select((s, i) => new Vector2(i, s.Details is PuzzleSession p ? p.Operations : 0)).ToList());
                 Add(series, 1, sessions.Select((s, i) => new Vector2(i, s.Details is PuzzleSession p ? p.Least : 0)).ToList());
-                return ("每题的步数与最少步数", series, Swatch(0, StepsMark.Format()) + "  " + Swatch(1, LeastMark.Format()));
+                return ("每题的步数与最少步数", series, Swatch(0, Language.GetLanguage(StepsMarkTextId)) + "  " + Swatch(1, Language.GetLanguage(LeastMarkTextId)));
         }
     }
 

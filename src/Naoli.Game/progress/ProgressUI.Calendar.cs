@@ -62,7 +62,7 @@ public sealed partial class ProgressUI
         CalendarDays = training.Calendar();
         SetText(transform, "plan/streak/days", streak.Days.ToString(CultureInfo.InvariantCulture));
         SetText(transform, "plan/streak/line", PlanRoute.StreakText(streak));
-        SetText(transform, "plan/streak/freezes", DailyUI.FreezesLine.Format(streak.Freezes.ToString(CultureInfo.InvariantCulture), TrainingStreak.MostFreezes.ToString(CultureInfo.InvariantCulture)));
+        SetText(transform, "plan/streak/freezes", Language.Format(DailyUI.FreezesLineTextId, streak.Freezes.ToString(CultureInfo.InvariantCulture), TrainingStreak.MostFreezes.ToString(CultureInfo.InvariantCulture)));
         var today = training.Today;
         for (var i = 0; i < CalendarDays.Count; i++)
         {

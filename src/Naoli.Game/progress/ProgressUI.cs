@@ -35,6 +35,9 @@ public sealed partial class ProgressUI : UILogicBase<ProgressUI>
 
     private (int Id, object[] Args)? note;
 
+    // The tabs' font size as the template gives it, the most they read at.
+    private int tabFontSize;
+
     private readonly TimerTickCallback exportTick;
     private readonly object exportGate = new();
     private (int Id, object[] Args)? exportResult;
@@ -74,6 +77,8 @@ public sealed partial class ProgressUI : UILogicBase<ProgressUI>
             uibase.AddClick(RequiredObjects.Child(panel, "tabs/tab" + (i + 1).ToString(CultureInfo.InvariantCulture)), _ => TabClick(kind));
         }
 
+        tabFontSize = TabNames().FirstOrDefault()?.FontSize ?? 0;
+        FitTabs();
         note = null;
         ShowText(transform, "note", string.Empty);
         TrainingHistory.Cache.Changed -= historyChanged;
@@ -168,6 +173,7 @@ public sealed partial class ProgressUI : UILogicBase<ProgressUI>
     /// <inheritdoc />
     public override void Relabel()
     {
+        FitTabs();
         ShowAgain();
         if (note is { } shown)
         {
@@ -195,6 +201,14 @@ public sealed partial class ProgressUI : UILogicBase<ProgressUI>
             ShowAgain();
         }
     }
+
+    // The tabs' names read at one size in every language: the largest at which the longest fits.
+    private void FitTabs() => FitAtOneSize(TabNames(), tabFontSize);
+
+    private Label[] TabNames() => Enumerable.Range(1, ProgressPages.Kinds.Length)
+        .Select(i => transform?.Find("tabs/tab" + i.ToString(CultureInfo.InvariantCulture) + "/Label")?.GetComponent<Label>())
+        .OfType<Label>()
+        .ToArray();
 
     // The export's note, from its language row, kept so that a change of language writes it again.
     private void ShowNote(int id, params object[] args)

@@ -27,11 +27,11 @@ public sealed class BattleEnd : UILogicBase<BattleEnd>
     /// <summary>The caption over the operations of a solved board.</summary>
     public const string StepCaption = "本题所用步数";
 
-    /// <summary>A solve in the board's least operations.</summary>
-    public static readonly RoomText AtLeast = new(700, "正好是最少步数!");
+    /// <summary>The language row of a solve in the board's least operations, "正好是最少步数!".</summary>
+    public const int AtLeastTextId = 700;
 
-    /// <summary>A solve in more operations than the board's least.</summary>
-    public static readonly RoomText OverLeast = new(701, "比最少多 {0} 步");
+    /// <summary>The language row of a solve in more operations than the board's least, "比最少多 {0} 步".</summary>
+    public const int OverLeastTextId = 701;
 
     /// <summary>The operations used; 0 or less for a missed board.</summary>
     public int step;
@@ -184,7 +184,7 @@ public sealed class BattleEnd : UILogicBase<BattleEnd>
         }
 
         var over = step - board.Least;
-        return [header, over <= 0 ? AtLeast.Format() : OverLeast.Format(N(over))];
+        return [header, over <= 0 ? Language.GetLanguage(AtLeastTextId) : Language.Format(OverLeastTextId, N(over))];
     }
 
     private static string N(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Naoli.Game;
 
 /// <summary>A bounded set of reusable objects of one type that hands out idle objects and takes them back by key.</summary>
@@ -22,7 +23,7 @@ public interface IObjectPool
     int IdleObjCount { get; }
 
     /// <summary>Sets the pooled type, its constructor arguments and the bounds; creates no object yet.</summary>
-    bool Initialize(Type objType, object?[]? cArgs, int minNum, int maxNum);
+    bool Initialize([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicConstructors)] Type objType, object?[]? cArgs, int minNum, int maxNum);
 
     /// <summary>Hands out an idle object, creating one while below the maximum; none when the pool is exhausted.</summary>
     object? RentObject();

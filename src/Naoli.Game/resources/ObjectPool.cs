@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -22,6 +23,7 @@ public sealed class ObjectPool : IObjectPool, IDisposable
     private readonly Dictionary<int, object> hashTableObjs = new();
     private readonly Dictionary<int, bool> hashTableStatus = new();
     private readonly QuickList<int> keyList = new();
+    [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicConstructors)]
     private Type? destType;
     private object?[]? ctorArgs;
     private int minObjCount;
@@ -73,7 +75,7 @@ public sealed class ObjectPool : IObjectPool, IDisposable
     internal Func<object, int> KeyOf { get; set; } = RuntimeHelpers.GetHashCode;
 
     /// <inheritdoc />
-    public bool Initialize(Type objType, object?[]? cArgs, int minNum, int maxNum)
+    public bool Initialize([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicConstructors)] Type objType, object?[]? cArgs, int minNum, int maxNum)
     {
         ArgumentNullException.ThrowIfNull(objType);
         destType = objType;

@@ -256,15 +256,15 @@ public sealed partial class ComputeUI
         var line = string.Join(" + ", numbers.Select(N)) + " = " + N(sum) + "   ";
         if (passes.FirstOrDefault(p => Hits(sum, p)) is var hit and > 0)
         {
-            var reason = sum % hit == 0 ? NoScoreMultiple : NoScoreDigit;
-            return line + "[" + MutedHex + "]" + reason.Format(N(sum), N(hit)) + "[-]";
+            var reason = sum % hit == 0 ? NoScoreMultipleTextId : NoScoreDigitTextId;
+            return line + "[" + MutedHex + "]" + Language.Format(reason, N(sum), N(hit)) + "[-]";
         }
 
         line += "[" + ScoredHex + "]+" + N(sum) + "[-]";
         if (passes.FirstOrDefault(p => Hits(reached, p)) is var zeroed and > 0)
         {
-            var reason = reached % zeroed == 0 ? ResetMultiple : ResetDigit;
-            line += "   [" + ResetHex + "]" + reason.Format(N(reached), N(zeroed)) + "[-]";
+            var reason = reached % zeroed == 0 ? ResetMultipleTextId : ResetDigitTextId;
+            line += "   [" + ResetHex + "]" + Language.Format(reason, N(reached), N(zeroed)) + "[-]";
         }
 
         return line;

@@ -25,29 +25,29 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
     /// <summary>The result message of a finished round, in green.</summary>
     public const string SuccessTip = "训练完成!\n\n成功找出全部,点击任意回到开始";
 
-    /// <summary>A sum that hit a pass number by being a multiple of it.</summary>
-    public static readonly RoomText NoScoreMultiple = new(695, "不计分: {0} 是 {1} 的倍数");
+    /// <summary>The language row of a sum that hit a pass number by being a multiple of it, "不计分: {0} 是 {1} 的倍数".</summary>
+    public const int NoScoreMultipleTextId = 695;
 
-    /// <summary>A sum that hit a pass number by ending in it.</summary>
-    public static readonly RoomText NoScoreDigit = new(696, "不计分: {0} 的个位是 {1}");
+    /// <summary>The language row of a sum that hit a pass number by ending in it, "不计分: {0} 的个位是 {1}".</summary>
+    public const int NoScoreDigitTextId = 696;
 
-    /// <summary>A total that fell to 0 by being a multiple of a pass number.</summary>
-    public static readonly RoomText ResetMultiple = new(697, "归零: 总数 {0} 是 {1} 的倍数");
+    /// <summary>The language row of a total that fell to 0 by being a multiple of a pass number, "归零: 总数 {0} 是 {1} 的倍数".</summary>
+    public const int ResetMultipleTextId = 697;
 
-    /// <summary>A total that fell to 0 by ending in a pass number.</summary>
-    public static readonly RoomText ResetDigit = new(698, "归零: 总数 {0} 的个位是 {1}");
+    /// <summary>The language row of a total that fell to 0 by ending in a pass number, "归零: 总数 {0} 的个位是 {1}".</summary>
+    public const int ResetDigitTextId = 698;
 
-    /// <summary>The result card's title.</summary>
-    public static readonly RoomText CardTitle = new(690, "心算训练 · 第 {0} 关");
+    /// <summary>The language row of the result card's title, "心算训练 · 第 {0} 关".</summary>
+    public const int CardTitleTextId = 690;
 
-    /// <summary>The result card's line of the evaluations and their points.</summary>
-    public static readonly RoomText EvaluationsLine = new(691, "计算 {0} 次 · 得分 {1}");
+    /// <summary>The language row of the result card's line of the evaluations and their points, "计算 {0} 次 · 得分 {1}".</summary>
+    public const int EvaluationsLineTextId = 691;
 
-    /// <summary>The result card's line of the running total.</summary>
-    public static readonly RoomText TotalLine = new(692, "当前总数 {0}");
+    /// <summary>The language row of the result card's line of the running total, "当前总数 {0}".</summary>
+    public const int TotalLineTextId = 692;
 
-    /// <summary>The result card's line of the level's best total.</summary>
-    public static readonly RoomText BestTotalLine = new(693, "本关最高总数 {0}");
+    /// <summary>The language row of the result card's line of the level's best total, "本关最高总数 {0}".</summary>
+    public const int BestTotalLineTextId = 693;
 
     /// <summary>The words under the points on the result card.</summary>
     public const string PointsCaption = "本次得分";
@@ -442,10 +442,10 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
         }
 
         resultCard.Show(new ResultSummary(
-            CardTitle.Format(N(session.Level)),
-            Standings.Points.Format(N(points)),
+            Language.Format(CardTitleTextId, N(session.Level)),
+            Language.Format(Standings.PointsTextId, N(points)),
             PointsCaption,
-            [EvaluationsLine.Format(N(session.Evaluations.Count), N(points)), TotalLine.Format(N(session.RunningTotal)), BestTotalLine.Format(N(session.BestTotal))],
+            [Language.Format(EvaluationsLineTextId, N(session.Evaluations.Count), N(points)), Language.Format(TotalLineTextId, N(session.RunningTotal)), Language.Format(BestTotalLineTextId, N(session.BestTotal))],
             standing));
     }
 

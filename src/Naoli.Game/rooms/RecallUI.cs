@@ -56,17 +56,17 @@ public sealed class RecallUI : UILogicBase<RecallUI>
     /// <summary>The stored setting that keeps the memorising time last chosen.</summary>
     public const string TimeKey = "RecallTime";
 
-    /// <summary>The result card's title: the level and the memorising time.</summary>
-    public static readonly RoomText CardTitle = new(676, "记忆力训练 · 第 {0} 关");
+    /// <summary>The language row of the result card's title: the level and the memorising time, "记忆力训练 · 第 {0} 关".</summary>
+    public const int CardTitleTextId = 676;
 
-    /// <summary>The result card's line of the run's memorising time.</summary>
-    public static readonly RoomText ChoicesLine = new(677, "记忆时间 {0} 秒");
+    /// <summary>The language row of the result card's line of the run's memorising time, "记忆时间 {0} 秒".</summary>
+    public const int ChoicesLineTextId = 677;
 
-    /// <summary>The result card's line of the targets found.</summary>
-    public static readonly RoomText FoundLine = new(678, "找到目标 {0}/{1}");
+    /// <summary>The language row of the result card's line of the targets found, "找到目标 {0}/{1}".</summary>
+    public const int FoundLineTextId = 678;
 
-    /// <summary>The result card's line of the time taken.</summary>
-    public static readonly RoomText TimeLine = new(679, "用时 {0} 秒");
+    /// <summary>The language row of the result card's line of the time taken, "用时 {0} 秒".</summary>
+    public const int TimeLineTextId = 679;
 
     /// <summary>The sound of a found target, played quietly in place of the click.</summary>
     public const string FoundSound = "turn_soundpkg";
@@ -808,13 +808,13 @@ public sealed class RecallUI : UILogicBase<RecallUI>
         }
 
         resultCard.Show(new ResultSummary(
-            CardTitle.Format(level),
+            Language.Format(CardTitleTextId, level),
             parts[0],
             parts.Length > 1 ? parts[1] : string.Empty,
             [
-                ChoicesLine.Format(settm.ToString(CultureInfo.InvariantCulture)),
-                FoundLine.Format(foundCount.ToString(CultureInfo.InvariantCulture), targets.Count.ToString(CultureInfo.InvariantCulture)),
-                TimeLine.Format(seconds.ToString("0.0", CultureInfo.InvariantCulture)),
+                Language.Format(ChoicesLineTextId, settm.ToString(CultureInfo.InvariantCulture)),
+                Language.Format(FoundLineTextId, foundCount.ToString(CultureInfo.InvariantCulture), targets.Count.ToString(CultureInfo.InvariantCulture)),
+                Language.Format(TimeLineTextId, seconds.ToString("0.0", CultureInfo.InvariantCulture)),
             ],
             standing)
         {

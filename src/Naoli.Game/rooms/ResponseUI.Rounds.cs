@@ -98,7 +98,7 @@ public sealed partial class ResponseUI
         };
         if (dots is not null)
         {
-            ShowText(TimerText, Waiting.Format() + dots);
+            ShowText(TimerText, Language.GetLanguage(WaitingTextId) + dots);
         }
 
         redCount--;

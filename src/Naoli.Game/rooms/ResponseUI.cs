@@ -56,11 +56,8 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
     /// <summary>The longest red wait, in ticks of <see cref="updateInterval"/>.</summary>
     public const int RedWaitMaxTicks = 45;
 
-    /// <summary>The waiting text, before its one to three dots.</summary>
-    public const string WaitingText = "等待变绿";
-
-    /// <summary>The waiting text in the current language; its dots follow it.</summary>
-    public static readonly RoomText Waiting = new(619, WaitingText);
+    /// <summary>The language row of the waiting text, "等待变绿"; its one to three dots follow it.</summary>
+    public const int WaitingTextId = 619;
 
     /// <summary>The heading over the results of a finished test.</summary>
     public const string FinalTitle = "你的训练结果如下";
@@ -81,17 +78,15 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
     /// <summary>The result box's title in the final state, over the median.</summary>
     public const string MedianTitle = "十次反应的中位数";
 
-    /// <summary>The result card's title.</summary>
-    public static readonly RoomText CardTitle = new(689, "反应力训练 · 十次");
+    /// <summary>The language row of the result card's title, "反应力训练 · 十次".</summary>
+    public const int CardTitleTextId = 689;
 
-    /// <summary>The fastest and the slowest trial.</summary>
-    public static readonly RoomText RangeLine = new(686, "最快 {0} ms · 最慢 {1} ms");
+    /// <summary>The language row of the fastest and the slowest trial, "最快 {0} ms · 最慢 {1} ms".</summary>
+    public const int RangeLineTextId = 686;
 
-    /// <summary>The spread of the trials (their standard deviation).</summary>
-    public static readonly RoomText SpreadLine = new(687, "标准差 {0} ms");
+    /// <summary>The language row of the spread of the trials (their standard deviation), "标准差 {0} ms".</summary>
+    public const int SpreadLineTextId = 687;
 
-    /// <summary>The sum of the ten trials, as the result box writes it during the test.</summary>
-    public static readonly RoomText SumLine = new(ResultTextId, "结果: {0} ms");
 
     /// <summary>The pause after a measured press before the next trial, in seconds.</summary>
     public const float PauseSeconds = 1.5f;
@@ -419,8 +414,8 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
 
         return (
             Ms(ReactionStats.Median(sorted)) + " ms",
-            RangeLine.Format(Ms(sorted[0]), Ms(sorted[^1])),
-            SpreadLine.Format(Math.Round(ReactionStats.StandardDeviation(sorted)).ToString(CultureInfo.InvariantCulture)));
+            Language.Format(RangeLineTextId, Ms(sorted[0]), Ms(sorted[^1])),
+            Language.Format(SpreadLineTextId, Math.Round(ReactionStats.StandardDeviation(sorted)).ToString(CultureInfo.InvariantCulture)));
     }
 
     /// <summary>
@@ -456,7 +451,7 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
     private void ShowCounts()
     {
         ShowText(btnResult?.Find("count"), Language.Format(CountTextId, clickCount, clickMaxCount));
-        ShowText(btnResult?.Find("value"), SumLine.Format(Milliseconds(greenTimeStampTotal)));
+        ShowText(btnResult?.Find("value"), Language.Format(ResultTextId, Milliseconds(greenTimeStampTotal)));
     }
 
     private SceneObject? CakeText => btnCake?.Find("text");
@@ -474,14 +469,14 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
     private void ShowFinal(ReactionSession session, Standing standing)
     {
         var (median, range, spread, sum) = ShowFinalTexts();
-        resultCard?.Show(new ResultSummary(CardTitle.Format(), median, MedianTitle, [range, spread, sum], standing));
+        resultCard?.Show(new ResultSummary(Language.GetLanguage(CardTitleTextId), median, MedianTitle, [range, spread, sum], standing));
     }
 
     // The result box of the final state, in the current language.
     private (string Median, string Range, string Spread, string Sum) ShowFinalTexts()
     {
         var (median, range, spread) = StatsText(trials.Select(static t => t.Milliseconds).ToArray());
-        var sum = SumLine.Format(Milliseconds(greenTimeStampTotal));
+        var sum = Language.Format(ResultTextId, Milliseconds(greenTimeStampTotal));
         ShowText(ResultTitle, MedianTitle);
         ShowText(btnResult?.Find("value"), median);
         ShowText(Stats?.Find("line1"), range);

@@ -50,50 +50,50 @@ public static class Standings
     /// <summary>What a standing shows while the sessions it is compared with are still being read.</summary>
     public const string WaitingText = "—";
 
-    /// <summary>The best line of a room whose sessions all compare.</summary>
-    public static readonly RoomText PersonalBest = new(665, "个人最佳: {0}");
+    /// <summary>The language row of the best line of a room whose sessions all compare, "个人最佳: {0}".</summary>
+    public const int PersonalBestTextId = 665;
 
-    /// <summary>The best line of a room compared level by level or board by board.</summary>
-    public static readonly RoomText LevelBest = new(666, "本关最佳: {0}");
+    /// <summary>The language row of the best line of a room compared level by level or board by board, "本关最佳: {0}".</summary>
+    public const int LevelBestTextId = 666;
 
-    /// <summary>A better figure than last time.</summary>
-    public static readonly RoomText Better = new(667, "比上次进步 {0}");
+    /// <summary>The language row of a better figure than last time, "比上次进步 {0}".</summary>
+    public const int BetterTextId = 667;
 
-    /// <summary>A worse figure than last time.</summary>
-    public static readonly RoomText Worse = new(668, "比上次退步 {0}");
+    /// <summary>The language row of a worse figure than last time, "比上次退步 {0}".</summary>
+    public const int WorseTextId = 668;
 
-    /// <summary>The same figure as last time.</summary>
-    public static readonly RoomText Same = new(669, "与上次持平");
+    /// <summary>The language row of the same figure as last time, "与上次持平".</summary>
+    public const int SameTextId = 669;
 
-    /// <summary>No earlier session compares.</summary>
-    public static readonly RoomText First = new(670, "第一次记录");
+    /// <summary>The language row of no earlier session compares, "第一次记录".</summary>
+    public const int FirstTextId = 670;
 
-    /// <summary>A memory level and time never passed.</summary>
-    public static readonly RoomText NeverPassed = new(671, "本关还没有通过");
+    /// <summary>The language row of a memory level and time never passed, "本关还没有通过".</summary>
+    public const int NeverPassedTextId = 671;
 
-    /// <summary>Seconds.</summary>
-    public static readonly RoomText Seconds = new(672, "{0} 秒");
+    /// <summary>The language row of seconds, "{0} 秒".</summary>
+    public const int SecondsTextId = 672;
 
-    /// <summary>Points.</summary>
-    public static readonly RoomText Points = new(673, "{0} 分");
+    /// <summary>The language row of points, "{0} 分".</summary>
+    public const int PointsTextId = 673;
 
-    /// <summary>Operations of the puzzle.</summary>
-    public static readonly RoomText Steps = new(603, "{0} 步");
+    /// <summary>The language row of operations of the puzzle, "{0} 步".</summary>
+    public const int StepsTextId = 603;
 
-    /// <summary>A memory run that ended on a wrong tap.</summary>
-    public static readonly RoomText NotPassed = new(675, "本次未通过");
+    /// <summary>The language row of a memory run that ended on a wrong tap, "本次未通过".</summary>
+    public const int NotPassedTextId = 675;
 
-    /// <summary>A better figure than last week's.</summary>
-    public static readonly RoomText BetterThanLastWeek = new(814, "比上周进步 {0}");
+    /// <summary>The language row of a better figure than last week's, "比上周进步 {0}".</summary>
+    public const int BetterThanLastWeekTextId = 814;
 
-    /// <summary>A worse figure than last week's.</summary>
-    public static readonly RoomText WorseThanLastWeek = new(815, "比上周退步 {0}");
+    /// <summary>The language row of a worse figure than last week's, "比上周退步 {0}".</summary>
+    public const int WorseThanLastWeekTextId = 815;
 
-    /// <summary>The same figure as last week's.</summary>
-    public static readonly RoomText SameAsLastWeek = new(816, "与上周持平");
+    /// <summary>The language row of the same figure as last week's, "与上周持平".</summary>
+    public const int SameAsLastWeekTextId = 816;
 
-    /// <summary>Nothing of last week compares.</summary>
-    public static readonly RoomText NothingLastWeek = new(817, "上周没有可比的记录");
+    /// <summary>The language row of nothing of last week compares, "上周没有可比的记录".</summary>
+    public const int NothingLastWeekTextId = 817;
 
     /// <summary>
     /// How <paramref name="now"/> compares with <paramref name="lastWeek"/>, the room's sessions of the
@@ -106,15 +106,15 @@ public static class Standings
         var figures = lastWeek.Where(e => e.Kind == now.Kind && scale.Key(e) == key).Select(scale.Figure).OfType<double>().ToList();
         if (figures.Count == 0 || scale.Figure(now) is not { } figure)
         {
-            return new WeekChange(NothingLastWeek.Format(), Trend.None);
+            return new WeekChange(Language.GetLanguage(NothingLastWeekTextId), Trend.None);
         }
 
         var mean = figures.Average();
         var gain = scale.LowerIsBetter ? mean - figure : figure - mean;
         var step = scale.Format(Math.Abs(gain));
-        return step == scale.Format(0) ? new WeekChange(SameAsLastWeek.Format(), Trend.Same)
-            : gain > 0 ? new WeekChange(BetterThanLastWeek.Format(step), Trend.Better)
-            : new WeekChange(WorseThanLastWeek.Format(step), Trend.Worse);
+        return step == scale.Format(0) ? new WeekChange(Language.GetLanguage(SameAsLastWeekTextId), Trend.Same)
+            : gain > 0 ? new WeekChange(Language.Format(BetterThanLastWeekTextId, step), Trend.Better)
+            : new WeekChange(Language.Format(WorseThanLastWeekTextId, step), Trend.Worse);
     }
 
     /// <summary>
@@ -127,18 +127,18 @@ public static class Standings
         var key = scale.Key(now);
         var figures = earlier.Where(e => e.Kind == now.Kind && scale.Key(e) == key)
             .Select(scale.Figure).OfType<double>().ToList();
-        var label = now is ReactionSession ? PersonalBest : LevelBest;
+        var label = now is ReactionSession ? PersonalBestTextId : LevelBestTextId;
 
         if (scale.Figure(now) is not { } figure)
         {
             // A session without a figure (a memory run not passed, a board not solved) keeps the best it had.
-            var best = figures.Count == 0 ? NeverPassed.Format() : label.Format(scale.Format(Best(figures, scale.LowerIsBetter)));
-            return new Standing(best, NotPassed.Format(), false);
+            var best = figures.Count == 0 ? Language.GetLanguage(NeverPassedTextId) : Language.Format(label, scale.Format(Best(figures, scale.LowerIsBetter)));
+            return new Standing(best, Language.GetLanguage(NotPassedTextId), false);
         }
 
         if (figures.Count == 0)
         {
-            return new Standing(label.Format(scale.Format(figure)), First.Format(), false);
+            return new Standing(Language.Format(label, scale.Format(figure)), Language.GetLanguage(FirstTextId), false);
         }
 
         var earlierBest = Best(figures, scale.LowerIsBetter);
@@ -146,8 +146,8 @@ public static class Standings
         var last = figures[0];
         var gain = scale.LowerIsBetter ? last - figure : figure - last;
         var step = scale.Format(Math.Abs(gain));
-        var change = step == scale.Format(0) ? Same.Format() : gain > 0 ? Better.Format(step) : Worse.Format(step);
-        return new Standing(label.Format(scale.Format(isNewBest ? figure : earlierBest)), change, isNewBest);
+        var change = step == scale.Format(0) ? Language.GetLanguage(SameTextId) : gain > 0 ? Language.Format(BetterTextId, step) : Language.Format(WorseTextId, step);
+        return new Standing(Language.Format(label, scale.Format(isNewBest ? figure : earlierBest)), change, isNewBest);
     }
 
     /// <summary>
@@ -187,13 +187,13 @@ public static class Standings
         static s => s is MemorySession m ? $"{m.Level}/{m.TimeSetting}" : null,
         static s => s is MemorySession { Passed: true } m ? Math.Round(m.Seconds, 1) : null,
         LowerIsBetter: true,
-        static v => Seconds.Format(v.ToString("0.0", CultureInfo.InvariantCulture)));
+        static v => Language.Format(SecondsTextId, v.ToString("0.0", CultureInfo.InvariantCulture)));
 
     private static readonly RoomScale ArithmeticScale = new(
         static s => s is ArithmeticSession a ? a.Level.ToString(CultureInfo.InvariantCulture) : null,
         static s => s is ArithmeticSession a ? a.Evaluations.Sum(static e => e.Score) : null,
         LowerIsBetter: false,
-        static v => Points.Format(v.ToString("0", CultureInfo.InvariantCulture)));
+        static v => Language.Format(PointsTextId, v.ToString("0", CultureInfo.InvariantCulture)));
 
     // Tests with the sound cue at green are kept apart from tests by sight alone: hearing is faster.
     private static readonly RoomScale ReactionScale = new(
@@ -206,13 +206,13 @@ public static class Standings
         static s => s is PuzzleSession p ? p.Board.ToString(CultureInfo.InvariantCulture) : null,
         static s => s is PuzzleSession { Solved: true } p ? p.Operations : null,
         LowerIsBetter: true,
-        static v => Steps.Format(v.ToString("0", CultureInfo.InvariantCulture)));
+        static v => Language.Format(StepsTextId, v.ToString("0", CultureInfo.InvariantCulture)));
 
     private static readonly RoomScale ConsoleScale = new(
         static s => s is ConsoleSession c ? c.Game : null,
         static s => s is ConsoleSession c ? c.Score : null,
         LowerIsBetter: false,
-        static v => Points.Format(v.ToString("0", CultureInfo.InvariantCulture)));
+        static v => Language.Format(PointsTextId, v.ToString("0", CultureInfo.InvariantCulture)));
 
     // Which sessions compare (the same key), the figure compared, its direction and how it reads.
     private sealed record RoomScale(Func<SessionDetails, string?> Key, Func<SessionDetails, double?> Figure, bool LowerIsBetter, Func<double, string> Format);

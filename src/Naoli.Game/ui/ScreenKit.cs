@@ -41,6 +41,29 @@ public static class ScreenKit
         }
     }
 
+    /// <summary>
+    /// Gives <paramref name="labels"/> one font size: the largest, up to <paramref name="fontSize"/>, at
+    /// which every one of them fits its box, so that a row of tabs reads alike however long each name is.
+    /// </summary>
+    public static void FitAtOneSize(IReadOnlyList<Label> labels, int fontSize)
+    {
+        if (labels.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var label in labels)
+        {
+            label.FontSize = fontSize;
+        }
+
+        var fitted = (int)labels.Min(static label => label.Layout.FontSize);
+        foreach (var label in labels)
+        {
+            label.FontSize = fitted;
+        }
+    }
+
     /// <summary>Shows or hides <paramref name="target"/>.</summary>
     public static void Show(SceneObject? target, bool shown) => target?.SetActive(shown);
 

@@ -7,7 +7,7 @@ namespace Naoli.Game;
 /// (through the screen's own private constructor) and keeps it for the run, and a new run forgets it.
 /// A screen is this class, one row in <see cref="Screens"/>, its panel template and its language rows.
 /// </summary>
-public abstract class UILogicBase<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicConstructors)] T> : UILogicBase
+public abstract class UILogicBase<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.NonPublicConstructors)] T> : UILogicBase
     where T : UILogicBase<T>
 {
     private static T? _instance;

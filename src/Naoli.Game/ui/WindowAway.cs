@@ -7,8 +7,9 @@ namespace Naoli.Game;
 /// Holds what runs on time while the window is away: behind another window (focus lost) or
 /// minimised. When the window goes away, every screen whose panel is bound is asked to hold its play
 /// (<see cref="UILogicBase.OnWindowAway"/>); when it is back, a message box says what was held, and
-/// its "OK" lets the screens go on (<see cref="UILogicBase.OnWindowBack"/>). The root component
-/// passes the host's focus and pause notifications here.
+/// its "OK" lets the screens go on (<see cref="UILogicBase.OnWindowBack"/>). The background tune holds
+/// while the window is away and goes on as soon as it is back (<see cref="BackgroundMusic"/>). The root
+/// component passes the host's focus and pause notifications here.
 /// </summary>
 public static class WindowAway
 {
@@ -56,6 +57,7 @@ public static class WindowAway
         }
 
         away = nowAway;
+        BackgroundMusic.Follow();
         if (away)
         {
             HoldScreens();

@@ -130,6 +130,104 @@ public class BackgroundMusicTests
         Assert.True(click.audioSource.Volume >= 4 * Music.audioSource!.Volume, "the click stands well above the tune");
     }
 
+    // Either way of going away: behind another window, or minimised.
+    public static TheoryData<string> Ways => new() { "focus", "minimise" };
+
+    [Theory]
+    [MemberData(nameof(Ways))]
+    public void The_tune_holds_while_the_window_is_away_and_goes_on_from_there_when_it_is_back(string way)
+    {
+        using var host = AtMenu();
+        host.StepUntil(TunePlays, 10, "the tune to play on the menu");
+        host.StepSeconds(3);
+
+        Away(host, way, true);
+        Assert.False(TunePlays());
+        var held = Music.audioSource!.Time;
+        Assert.InRange(held, 2.5f, 4f);
+        host.StepSeconds(5);
+        Assert.Equal(held, Music.audioSource!.Time);
+
+        Away(host, way, false);
+        Assert.True(TunePlays());
+        host.StepSeconds(1);
+        Assert.InRange(Music.audioSource!.Time, held + 0.8f, held + 1.2f);
+    }
+
+    [Theory]
+    [InlineData("music")]
+    [InlineData("sound")]
+    public void A_switch_turned_off_keeps_the_tune_silent_after_the_window_was_away(string which)
+    {
+        using var host = AtMenu();
+        host.StepUntil(TunePlays, 10, "the tune to play on the menu");
+        if (which == "music")
+        {
+            BackgroundMusic.SetSwitch(false);
+        }
+        else
+        {
+            host.Tap(Menu + "/sound");
+        }
+
+        host.NotifyFocus(false);
+        host.StepSeconds(1);
+        host.NotifyFocus(true);
+        host.StepSeconds(1);
+
+        Assert.False(TunePlays());
+        Assert.NotEqual(BackgroundMusic.Name, Music.name);
+    }
+
+    [Fact]
+    public void A_switch_turned_on_while_the_window_is_away_starts_the_tune_only_when_it_is_back()
+    {
+        using var host = AtMenu();
+        host.StepUntil(TunePlays, 10, "the tune to play on the menu");
+        host.Tap(Menu + "/sound");
+
+        host.NotifyPause(true);
+        host.Tap(Menu + "/sound");
+        host.StepSeconds(2);
+        Assert.False(TunePlays());
+
+        host.NotifyPause(false);
+        host.StepUntil(TunePlays, 10, "the tune once the window is shown again");
+        Assert.InRange(Music.audioSource!.Time, 0f, 0.3f);
+    }
+
+    [Fact]
+    public void A_tune_still_on_its_way_when_the_window_goes_away_starts_from_its_beginning_when_it_is_back()
+    {
+        using var host = AtMenu();
+        host.StepUntil(TunePlays, 10, "the tune to play on the menu");
+        BackgroundMusic.SetSwitch(false);
+        BackgroundMusic.SetSwitch(true);
+        Assert.Equal((BackgroundMusic.Name, false), (Music.name, Music.HasData()));
+
+        host.NotifyFocus(false);
+        host.StepSeconds(2);
+        Assert.False(TunePlays());
+
+        host.NotifyFocus(true);
+        host.StepUntil(TunePlays, 10, "the tune once the window is back");
+        Assert.InRange(Music.audioSource!.Time, 0f, 0.3f);
+    }
+
+    private static void Away(HeadlessHost host, string way, bool away)
+    {
+        if (way == "focus")
+        {
+            host.NotifyFocus(!away);
+        }
+        else
+        {
+            host.NotifyPause(away);
+        }
+
+        host.StepFrames();
+    }
+
     private static bool TunePlays() => Music.name == BackgroundMusic.Name && Music.isPlaying();
 
     private static void OpenSettings(HeadlessHost host)

@@ -58,7 +58,7 @@ public sealed class TodaysTrainingScreensTests
             Enumerable.Range(1, 3).Select(i => host.Text(Daily + "/rows/row" + i + "/room")));
         Assert.StartsWith("第 1 关 · 通过 · ", host.Text(Daily + "/rows/row1/done"));
         Assert.StartsWith("第 1 级 · 计算 10 次 · ", host.Text(Daily + "/rows/row2/done"));
-        Assert.Equal(Standings.NothingLastWeek.Simplified, host.Text(Daily + "/rows/row2/week"));
+        Assert.Equal("上周没有可比的记录", host.Text(Daily + "/rows/row2/week"));
         Assert.Equal("中位数 200 ms", host.Text(Daily + "/rows/row3/done"));
         Assert.False(host.Require(Daily + "/rows/row4").ActiveSelf);
 

@@ -109,8 +109,8 @@ public class ProgressUITests
             [[(0f, 300f), (2f, 280f)], [(1f, 240f)]],
             chart.Series.Select(s => s.Points.Select(p => (p.X, p.Y)).ToArray()).ToArray());
         var legend = host.Text(Screen + "/chart/legend");
-        Assert.Contains(ProgressPages.SightMark, legend);
-        Assert.Contains(ProgressPages.CueMark, legend);
+        Assert.Contains("无提示音", legend);
+        Assert.Contains("提示音", legend);
         Assert.Equal("12-31 16:00  中位数 240 ms · 结果 240 ms · 提示音", host.Text(Screen + "/recent/lines/line2"));
         Assert.Equal("01-01 16:00  中位数 280 ms · 结果 280 ms", host.Text(Screen + "/recent/lines/line1"));
     }

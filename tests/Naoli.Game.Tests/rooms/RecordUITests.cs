@@ -175,6 +175,24 @@ public class RecordUITests
         Assert.Null(host.Scene.Find(Menu));
     }
 
+    [Fact]
+    public void The_hub_shows_no_line_on_a_timer_and_the_keys_line_once_the_keyboard_is_in_use()
+    {
+        using var host = AtHub();
+        var shown = host.DrawList.Texts().ToHashSet();
+
+        foreach (var seconds in new[] { 1.0, 2.0, 5.0 })
+        {
+            host.StepSeconds(seconds);
+            Assert.Equal(shown, host.DrawList.Texts().ToHashSet());
+        }
+
+        host.PressKey(Key.Down);
+        host.StepFrames(2);
+        Assert.Equal(["方向键 选择   Enter 进入   Esc 返回"], host.DrawList.Texts().ToHashSet().Except(shown));
+        Assert.Empty(shown.Except(host.DrawList.Texts()));
+    }
+
     private static Naoli.Engine.Hosting.HeadlessHost AtHub(int? title = null, Action<Naoli.Engine.Hosting.HeadlessHost>? prepare = null)
     {
         var host = new Naoli.Engine.Hosting.HeadlessHost();

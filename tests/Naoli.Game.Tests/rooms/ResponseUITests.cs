@@ -262,7 +262,7 @@ public class ResponseUITests
         host.StepFrames(4);
         Assert.Equal(ResponseUI.Red, Colour(host));
         Assert.Equal(ResponseUI.RedWord, host.Text(Cake + "/text"));
-        Assert.StartsWith(ResponseUI.WaitingText, host.Text(Room + "/timer/text"));
+        Assert.StartsWith("等待变绿", host.Text(Room + "/timer/text"));
         UntilGreen(host, allowYellow: false);
         Assert.Equal(ResponseUI.Instance.redWait / 10.0, host.Clock.RealTimeSinceStartup - retried, TickSlack);
     }

@@ -1,9 +1,21 @@
+using Naoli.Engine.Hosting;
+using Naoli.Game.Tests.Support;
+
 namespace Naoli.Game.Tests.rooms;
 
-public class StandingsTests
+public sealed class StandingsTests : IDisposable
 {
-    // The lines are formatted in the display language, which a booted test before this one may have left in another.
-    public StandingsTests() => Language.Type = (int)LanguageType.zn_ch;
+    private readonly HeadlessHost host = FreshRun.Create();
+
+    // The lines are read from the shipped language rows, in the display language, which a booted test
+    // before this one may have left in another.
+    public StandingsTests()
+    {
+        ShippedTables.LoadAll(host);
+        Language.Type = (int)LanguageType.zn_ch;
+    }
+
+    public void Dispose() => host.Dispose();
 
     private static ReactionSession Reaction(params double[] ms) => new(ms.Select(m => new ReactionTrial(m, 0)).ToArray(), (long)ms.Sum());
 

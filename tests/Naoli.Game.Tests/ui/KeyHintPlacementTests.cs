@@ -10,8 +10,7 @@ namespace Naoli.Game.Tests.ui;
 /// <summary>
 /// A key hint is read, never pressed: on every screen, in each state a player meets, the text of every
 /// key hint lies where a tap reaches no control (only a catcher of the whole screen, such as a card's
-/// "tap beside the buttons", or an invisible strip). Screens without a key hint (the board list, the progress screen, 关于)
-/// are not listed.
+/// "tap beside the buttons", or an invisible strip).
 /// </summary>
 public class KeyHintPlacementTests
 {
@@ -44,6 +43,13 @@ public class KeyHintPlacementTests
         ["reaction test"] = ("ResponseUI", h => { h.Tap(Parent + "/ResponseUI/start"); h.StepSeconds(1); }
         ),
         ["reaction card"] = ("ResponseUI", h => h.Require(Parent + "/ResponseUI/resultcard").SetActive(true)),
+        ["board list"] = ("BoardListUI", _ => { }
+        ),
+        ["progress"] = ("ProgressUI", _ => { }
+        ),
+        ["progress calendar"] = ("ProgressUI", h => h.Tap(Parent + "/ProgressUI/btncalendar")),
+        ["about"] = ("AboutUI", _ => { }
+        ),
         ["question box"] = ("LoginUI", _ => MessageBoxUI.Instance.OpenMassageConfim("?", _ => { })),
         ["notice box"] = ("LoginUI", _ => MessageBoxUI.Instance.OpenMassageTip("!", null)),
     };

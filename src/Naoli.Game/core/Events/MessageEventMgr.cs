@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Naoli.Game;
@@ -23,13 +24,13 @@ public class MessageEventMgr : Singleton<MessageEventMgr>
     }
 
     /// <summary>Builds the table from the constants of <paramref name="constants"/>, logging to the current host.</summary>
-    internal MessageEventMgr(Type constants)
+    internal MessageEventMgr([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] Type constants)
         : this(constants, HostServices.Current)
     {
     }
 
     /// <summary>Builds the table from the constants of <paramref name="constants"/>, logging to <paramref name="services"/>' log.</summary>
-    internal MessageEventMgr(Type constants, IHostServices services)
+    internal MessageEventMgr([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] Type constants, IHostServices services)
     {
         this.services = services;
         foreach (var field in constants.GetFields(BindingFlags.Public | BindingFlags.Static))

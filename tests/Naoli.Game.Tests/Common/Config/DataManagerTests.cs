@@ -144,7 +144,10 @@ public class DataManagerTests
         host.StepFrames(10);
 
         Assert.Equal(6, DataManager.Instance.m_iLoadCount);
-        Assert.StartsWith("Load txt failed name=LanguageConfig_txtpkg ", Assert.Single(host.Capture.Messages(LogLevel.Error)));
+        // Without the language table, each text read from its row on the menu is empty, and its row is logged as missing.
+        var errors = host.Capture.Messages(LogLevel.Error);
+        Assert.StartsWith("Load txt failed name=LanguageConfig_txtpkg ", errors[0]);
+        Assert.All(errors.Skip(1), error => Assert.StartsWith("GetLanguage config=null id=", error));
         Assert.Empty(host.Capture.Messages(LogLevel.Exception));
         Assert.NotNull(DataManager.Instance.GetHeroConfigList());
     }
