@@ -9,9 +9,10 @@ namespace Naoli.Bench;
 /// <summary>
 /// The training history's costs to the player: writing one finished session (a reaction test of ten
 /// trials, in its own transaction, on a history of 10,000 sessions), and showing the progress screen
-/// over 10,000 stored sessions: a page built from the history with its chart laid out, the whole
-/// screen opened from nothing to its first frame, and the first page of a run, when the history is
-/// opened and checked. Each should stay under 50 ms, the aim for the screen.
+/// over 10,000 stored sessions: a page built from what the frame keeps of the history with its chart
+/// laid out, the whole screen opened from nothing to its first frame, and the worker's first read of a
+/// run, when the history is opened and checked and each room's sessions are read for the frame. Each
+/// should stay under 50 ms, the aim for the screen; the page, the frame's share, well under one frame.
 /// </summary>
 [MemoryDiagnoser]
 public class HistoryBenchmark
@@ -59,11 +60,13 @@ public class HistoryBenchmark
     }
 
     [Benchmark]
-    public int FirstPageOfARun()
+    public bool FirstReadOfARun()
     {
         TrainingHistory.Forget();
-        ProgressUI.Instance.ShowPage(Page);
-        return ProgressUI.Instance.Shown!.LastSessions.Count;
+        var cache = TrainingHistory.Cache;
+        cache.Refresh();
+        host.Background.WaitUntilIdle(TimeSpan.FromSeconds(30));
+        return cache.Ready;
     }
 
     [Benchmark]

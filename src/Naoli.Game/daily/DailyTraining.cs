@@ -14,7 +14,7 @@ public sealed class DailyTraining
     // A step kept in memory sorts after every step the history numbered.
     private const long NotWrittenYet = long.MaxValue;
 
-    private readonly Func<HistoryStore> store;
+    private readonly Func<IHistoryReads> store;
     private readonly IWallClock clock;
     private readonly int? chosenSeed;
     private readonly Action<SessionDetails> record;
@@ -22,11 +22,11 @@ public sealed class DailyTraining
     private readonly Dictionary<(DateOnly Day, int Step), SessionDetails> played = new();
 
     /// <summary>Today's training over <paramref name="store"/>.</summary>
-    /// <param name="store">The history the plan's progress is read from.</param>
+    /// <param name="store">The history the plan's progress is read from (the game's: what the frame keeps of it, <see cref="TrainingHistory.Cache"/>).</param>
     /// <param name="clock">The calendar: which day today is.</param>
     /// <param name="chosenSeed">The seed chosen for the run, which the boards then follow instead of the date; none: the date's.</param>
     /// <param name="record">How a finished session is recorded (the game's way: <see cref="TrainingHistory.Record"/>).</param>
-    public DailyTraining(Func<HistoryStore> store, IWallClock clock, int? chosenSeed, Action<SessionDetails> record)
+    public DailyTraining(Func<IHistoryReads> store, IWallClock clock, int? chosenSeed, Action<SessionDetails> record)
     {
         this.store = store;
         this.clock = clock;

@@ -24,6 +24,12 @@ public sealed class DailyUI : UILogicBase<DailyUI>
     /// <summary>The language row of the freezes held, and how one is earned, "冻结 {0}/{1} · 连续 7 天得 1 个".</summary>
     public const int FreezesLineTextId = 828;
 
+    /// <summary>The language row of the card's heading once today's plan is done, "今日训练完成".</summary>
+    public const int DoneHeadingTextId = 829;
+
+    /// <summary>The language row of the card's heading while today's plan still has steps to do, or is still being read, "今日训练".</summary>
+    public const int HeadingTextId = 832;
+
     /// <summary>The height of one row of the card.</summary>
     public const int RowHeight = 124;
 
@@ -35,9 +41,9 @@ public sealed class DailyUI : UILogicBase<DailyUI>
     private static readonly Color Worse = Palette.Named("hint-warm");
     private static readonly Color Even = Palette.Named("muted");
 
-    private DailyUI()
-    {
-    }
+    private readonly Action historyChanged;
+
+    private DailyUI() => historyChanged = HistoryChanged;
 
     /// <summary>The colour of a change against last week: an improvement in the secondary colour, a regression in a muted warm one, the rest muted.</summary>
     public static Color ColorOf(Trend trend) => trend switch
@@ -60,6 +66,8 @@ public sealed class DailyUI : UILogicBase<DailyUI>
         var panel = uibase.Object;
         uibase.AddClick(RequiredObjects.Child(panel, "back"), BackClick);
         uibase.AddClick(RequiredObjects.Child(panel, "menu"), BackClick);
+        TrainingHistory.Cache.Changed -= historyChanged;
+        TrainingHistory.Cache.Changed += historyChanged;
         Relabel();
     }
 
@@ -74,9 +82,15 @@ public sealed class DailyUI : UILogicBase<DailyUI>
     /// <inheritdoc />
     public override void Relabel()
     {
+        if (!TodaysTraining.Known)
+        {
+            ShowWaiting();
+            return;
+        }
+
         var training = TodaysTraining.Instance;
         var plan = TodaysTraining.Plan();
-        var store = TrainingHistory.Store;
+        var store = TrainingHistory.Cache;
         var stored = new Dictionary<SessionKind, IReadOnlyList<StoredSession>>();
         IReadOnlyList<StoredSession> History(SessionKind kind) =>
             stored.TryGetValue(kind, out var sessions) ? sessions : stored[kind] = store.Recent(kind, Standings.ComparedSessions);
@@ -87,6 +101,7 @@ public sealed class DailyUI : UILogicBase<DailyUI>
 
         Shown = DayReport.Rows(plan, Played, History);
         var streak = training.Streak();
+        SetText(transform, "Title", Language.GetLanguage(plan.IsDone ? DoneHeadingTextId : HeadingTextId));
         SetText(transform, "day", Language.Format(DayLineTextId, plan.Day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), plan.Seed.ToString(CultureInfo.InvariantCulture)));
         SetText(transform, "streak/days", streak.Days.ToString(CultureInfo.InvariantCulture));
         SetText(transform, "streak/caption", Language.GetLanguage(StreakCaptionTextId));
@@ -107,6 +122,28 @@ public sealed class DailyUI : UILogicBase<DailyUI>
         }
 
         FitRows(transform?.Find("rows"), Shown.Count);
+    }
+
+    // Before the history has been read: the day and its seed, dashes for the streak, and no rows yet.
+    private void ShowWaiting()
+    {
+        var training = TodaysTraining.Instance;
+        var today = training.Today;
+        Shown = [];
+        SetText(transform, "Title", Language.GetLanguage(HeadingTextId));
+        SetText(transform, "day", Language.Format(DayLineTextId, today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), training.SeedOf(today).ToString(CultureInfo.InvariantCulture)));
+        SetText(transform, "streak/days", PlanRoute.WaitingText);
+        SetText(transform, "streak/caption", Language.GetLanguage(StreakCaptionTextId));
+        SetText(transform, "streak/freezes", PlanRoute.WaitingText);
+        FitRows(transform?.Find("rows"), 0);
+    }
+
+    private void HistoryChanged()
+    {
+        if (transform is not null)
+        {
+            Relabel();
+        }
     }
 
     // The rows card is as tall as its rows, from the same top; without a row it is not shown.

@@ -18,6 +18,8 @@ public sealed partial class GameSetUI
 
     private const string PuzzleRow = "setting/6";
 
+    private Action? puzzleChoiceArrived;
+
     /// <summary>Turns the puzzle in today's training over, stores it and shows it.</summary>
     public void puzzleSet(SceneObject? go)
     {
@@ -26,9 +28,34 @@ public sealed partial class GameSetUI
         ShowPuzzleChoice();
     }
 
+    // Whether the choice applies from tomorrow needs today's plan: before it has been read the caption
+    // waits empty, and is written once the history arrives.
     private void ShowPuzzleChoice()
     {
         ShowText(transform, PuzzleRow + "/Labels", TodaysTraining.PuzzleChosen ? Language.kaiqi : Language.guangbi);
+        if (!TodaysTraining.Known)
+        {
+            ShowText(transform, PuzzleRow + "/Caption", string.Empty);
+            puzzleChoiceArrived ??= PuzzleChoiceArrived;
+            TrainingHistory.Cache.Changed -= puzzleChoiceArrived;
+            TrainingHistory.Cache.Changed += puzzleChoiceArrived;
+            return;
+        }
+
         ShowText(transform, PuzzleRow + "/Caption", TodaysTraining.ChoiceFromTomorrow ? FromTomorrowCaption : PuzzleCaption);
+    }
+
+    private void PuzzleChoiceArrived()
+    {
+        if (!TodaysTraining.Known)
+        {
+            return;
+        }
+
+        TrainingHistory.Cache.Changed -= puzzleChoiceArrived;
+        if (transform is not null)
+        {
+            ShowPuzzleChoice();
+        }
     }
 }

@@ -28,6 +28,9 @@ public static class PlanRoute
     /// <summary>The language row of the streak with the freezes held, on the menu and the progress screen, "连续 {0} 天 · 冻结 {1}".</summary>
     public const int StreakLineTextId = 812;
 
+    /// <summary>What stands for the progress, the streak or a day's figures while the history is still being read.</summary>
+    public const string WaitingText = Standings.WaitingText;
+
     /// <summary>The screen of each room of the plan.</summary>
     public static string RoomOf(SessionKind kind) => kind switch
     {

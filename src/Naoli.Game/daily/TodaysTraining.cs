@@ -22,13 +22,20 @@ public static class TodaysTraining
     /// <summary>Raised after the player changed the choice of a puzzle board, so that screens showing the plan show it again.</summary>
     public static event Action? PuzzleChoiceChanged;
 
-    /// <summary>Today's training of the current host: its history, its wall clock and, when the run was given one, its seed.</summary>
+    /// <summary>Today's training of the current host: what the frame keeps of its history, its wall clock and, when the run was given one, its seed.</summary>
     public static DailyTraining Instance =>
         training ??= new DailyTraining(
-            static () => TrainingHistory.Store,
+            static () => TrainingHistory.Cache,
             Platform.Host.WallClock,
             Platform.Host.Settings.SeedChosen ? Platform.Host.Settings.Seed : null,
             TrainingHistory.Record);
+
+    /// <summary>
+    /// Whether today's plan, the streak and the calendar can be shown: the worker has read the history
+    /// for the frame (<see cref="HistoryCache.Ready"/>); until then the screens show a placeholder and
+    /// fill it in on <see cref="HistoryCache.Changed"/>.
+    /// </summary>
+    public static bool Known => TrainingHistory.Cache.Ready;
 
     /// <summary>The player has chosen to end the plan with the next unsolved puzzle board.</summary>
     public static bool PuzzleChosen => Platform.Host.StoredSettings.GetString(PuzzleKey) == "1";
@@ -42,7 +49,7 @@ public static class TodaysTraining
 
     /// <summary>
     /// Today's plan has begun with the other choice, so the stored one applies from tomorrow's plan (a
-    /// plan not yet begun follows the choice at once).
+    /// plan not yet begun follows the choice at once). Asked only once the plan is <see cref="Known"/>.
     /// </summary>
     public static bool ChoiceFromTomorrow
     {

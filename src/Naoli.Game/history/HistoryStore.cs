@@ -18,7 +18,7 @@ namespace Naoli.Game;
 /// run. Reading opens the file read-only and skips, with one warning naming them, the sessions whose
 /// rows cannot be read. Safe to use from several threads; one operation runs at a time.
 /// </summary>
-public sealed partial class HistoryStore
+public sealed partial class HistoryStore : IHistoryReads
 {
     /// <summary>The history's file name, beside the save file.</summary>
     public const string FileName = "history.db";
@@ -67,6 +67,12 @@ public sealed partial class HistoryStore
     /// was moved aside, or sessions cannot be written at all.
     /// </summary>
     public event Action<HistoryTrouble>? Unusable;
+
+    /// <summary>
+    /// Raised on the reading thread as each read of the file begins: a hook for whoever keeps watch
+    /// over where the history is read (the game reads it only on the background worker).
+    /// </summary>
+    public event Action? Reading;
 
     /// <summary>The database file.</summary>
     public string Path { get; }
@@ -204,6 +210,7 @@ public sealed partial class HistoryStore
     {
         lock (gate)
         {
+            Reading?.Invoke();
             try
             {
                 using var connection = OpenForReading();
@@ -253,6 +260,7 @@ public sealed partial class HistoryStore
     {
         lock (gate)
         {
+            Reading?.Invoke();
             try
             {
                 using var connection = OpenForReading();

@@ -4,10 +4,11 @@ namespace Naoli.Game;
 
 /// <summary>
 /// The game's way to the training history: the rooms record each finished session here, and the
-/// progress screen reads it. The history lives beside the save file ("android/history.db" in the
-/// persistent data folder) and is opened on first use; the save file keeps its own role. Sessions
-/// are written on the host's background worker, never in the frame that finished them; the first
-/// trouble of a run with the history is told to the player once the main menu has been shown.
+/// screens read what the frame keeps of it (<see cref="Cache"/>). The history lives beside the save
+/// file ("android/history.db" in the persistent data folder) and is opened on first use; the save file
+/// keeps its own role. Sessions are written, and the history read, on the host's background worker,
+/// never in a frame; the first trouble of a run with the history is told to the player once the main
+/// menu has been shown.
 /// </summary>
 public static class TrainingHistory
 {
@@ -30,7 +31,9 @@ public static class TrainingHistory
     private static readonly TimerTickCallback TipTick = _ => ShowPendingTip();
     private static readonly Func<bool> QuitCheck = MayQuit;
     private static readonly Action QuitNotice = OnQuit;
+    private static readonly TimerTickCallback CacheTick = _ => cache?.Tick();
     private static HistoryStore? store;
+    private static HistoryCache? cache;
     private static HistoryTrouble? pendingTrouble;
     private static Queued queued = new();
     private static bool quitTipOpen;
@@ -38,6 +41,7 @@ public static class TrainingHistory
     static TrainingHistory() => GameStatics.OnReset(static () =>
     {
         store = null;
+        cache = null;
         queued = new Queued();
         quitTipOpen = false;
         lock (TipGate)
@@ -49,15 +53,38 @@ public static class TrainingHistory
     /// <summary>The history of the current host's data folder.</summary>
     public static HistoryStore Store => store ??= Create();
 
-    /// <summary>Forgets the history opened so far, so that the next use opens it afresh (as a new run does).</summary>
-    internal static void Forget() => store = null;
+    /// <summary>
+    /// What the frame keeps of the current host's history, read on its background worker; the game's
+    /// timers give it its turn in every frame (<see cref="HistoryCache.Tick"/>).
+    /// </summary>
+    public static HistoryCache Cache
+    {
+        get
+        {
+            cache ??= new HistoryCache(Store, Platform.Host.Background, Platform.Host.WallClock);
+            if (TimerManager.Instance.IsReady && !TimerManager.Instance.Contains(CacheTick))
+            {
+                TimerManager.Instance.Schedule(0f, CacheTick, true);
+            }
+
+            return cache;
+        }
+    }
+
+    /// <summary>Forgets the history opened so far and what was kept of it, so that the next use opens and reads it afresh (as a new run does).</summary>
+    internal static void Forget()
+    {
+        store = null;
+        cache = null;
+    }
 
     /// <summary>Where the history of the persistent data folder <paramref name="persistentData"/> is kept.</summary>
     public static string PathIn(string persistentData) => Path.Combine(persistentData, "android", HistoryStore.FileName);
 
     /// <summary>
-    /// Records a session that has just finished: its time is taken now, and it is written on the
-    /// background worker. Recording never stops the room: a failure is a warning in the log.
+    /// Records a session that has just finished: its time is taken now, the cache takes it in at once,
+    /// and it is written on the background worker, which then reads its room again for the cache.
+    /// Recording never stops the room: a failure is a warning in the log.
     /// </summary>
     public static void Record(SessionDetails details)
     {
@@ -65,13 +92,15 @@ public static class TrainingHistory
         var wall = Platform.Host.WallClock;
         var utc = wall.UtcNow;
         var day = DateOnly.FromDateTime(wall.LocalNow);
+        var readAgain = Cache.Recorded(details, utc, day);
         var waiting = queued;
         Interlocked.Increment(ref waiting.Count);
         Platform.Host.Background.Enqueue(() =>
         {
+            var written = false;
             try
             {
-                history.Add(details, utc, day);
+                written = history.Add(details, utc, day);
             }
             catch (Exception e)
             {
@@ -80,6 +109,12 @@ public static class TrainingHistory
             finally
             {
                 Interlocked.Decrement(ref waiting.Count);
+            }
+
+            // The room is read again once the session is in the file; until then the cache keeps it in memory.
+            if (written)
+            {
+                readAgain();
             }
         });
     }

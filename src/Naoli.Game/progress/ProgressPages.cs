@@ -27,6 +27,9 @@ public static class ProgressPages
     /// <summary>The sessions listed under the calendar.</summary>
     public const int ListedSessions = 5;
 
+    /// <summary>The days of a room read for its streak, newest first: a streak is not counted further back.</summary>
+    public const int DaysRead = 400;
+
     /// <summary>The line colours, in the order the series take them.</summary>
     public static readonly Color[] Palette =
     [
@@ -95,10 +98,10 @@ public static class ProgressPages
     public static string StreakText(int days) => Language.Format(StreakTextId, days);
 
     /// <summary>
-    /// The page of <paramref name="kind"/> on the local day <paramref name="today"/>; session times are
-    /// shown at <paramref name="localOffset"/> from UTC.
+    /// The page of <paramref name="kind"/> on the local day <paramref name="today"/>, from what
+    /// <paramref name="store"/> holds; session times are shown at <paramref name="localOffset"/> from UTC.
     /// </summary>
-    public static ProgressPage Build(HistoryStore store, SessionKind kind, DateOnly today, TimeSpan localOffset)
+    public static ProgressPage Build(IHistoryReads store, SessionKind kind, DateOnly today, TimeSpan localOffset)
     {
         var newest = store.Recent(kind, ChartSessions);
         var sessions = newest.Reverse().ToArray();
@@ -113,7 +116,7 @@ public static class ProgressPages
             }
         }
 
-        var days = store.Days(kind, 400).ToHashSet();
+        var days = store.Days(kind, DaysRead).ToHashSet();
         var calendar = Enumerable.Range(0, CalendarDays).Select(i => today.AddDays(i - CalendarDays + 1)).Select(d => (d, days.Contains(d))).ToArray();
         var list = newest.Take(ListedSessions).Select(s => Line(s, localOffset)).ToArray();
         return new ProgressPage(title, series, labels, legend, calendar, Streak(days, today), list);

@@ -39,10 +39,24 @@ public sealed partial class ProgressUI
         ShowCalendar();
     }
 
-    /// <summary>Shows the calendar page: the streak and freezes, and the twelve weeks.</summary>
+    /// <summary>Shows the calendar page: the streak and freezes, and the twelve weeks; dashes and no days until the history has been read.</summary>
     public void ShowCalendar()
     {
         ShowRoomPages(false);
+        if (!TodaysTraining.Known)
+        {
+            CalendarDays = [];
+            SetText(transform, "plan/streak/days", PlanRoute.WaitingText);
+            SetText(transform, "plan/streak/line", PlanRoute.WaitingText);
+            SetText(transform, "plan/streak/freezes", PlanRoute.WaitingText);
+            foreach (var cell in transform?.Find("plan/calendar/grid")?.Children ?? [])
+            {
+                Show(cell, false);
+            }
+
+            return;
+        }
+
         var training = TodaysTraining.Instance;
         var streak = training.Streak();
         CalendarDays = training.Calendar();

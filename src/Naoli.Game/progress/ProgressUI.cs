@@ -43,7 +43,13 @@ public sealed partial class ProgressUI : UILogicBase<ProgressUI>
     private (int Id, object[] Args)? exportResult;
     private bool exporting;
 
-    private ProgressUI() => exportTick = ExportTick;
+    private readonly Action historyChanged;
+
+    private ProgressUI()
+    {
+        exportTick = ExportTick;
+        historyChanged = HistoryChanged;
+    }
 
     /// <summary>Whether an export is being written.</summary>
     public bool Exporting => exporting;
@@ -75,6 +81,8 @@ public sealed partial class ProgressUI : UILogicBase<ProgressUI>
         FitTabs();
         note = null;
         ShowText(transform, "note", string.Empty);
+        TrainingHistory.Cache.Changed -= historyChanged;
+        TrainingHistory.Cache.Changed += historyChanged;
         if (CalendarShown)
         {
             ShowCalendar();
@@ -166,6 +174,16 @@ public sealed partial class ProgressUI : UILogicBase<ProgressUI>
     public override void Relabel()
     {
         FitTabs();
+        ShowAgain();
+        if (note is { } shown)
+        {
+            ShowNote(shown.Id, shown.Args);
+        }
+    }
+
+    // The page shown, built again from what the frame keeps of the history.
+    private void ShowAgain()
+    {
         if (CalendarShown)
         {
             ShowCalendar();
@@ -174,10 +192,13 @@ public sealed partial class ProgressUI : UILogicBase<ProgressUI>
         {
             ShowPage(Page);
         }
+    }
 
-        if (note is { } shown)
+    private void HistoryChanged()
+    {
+        if (transform is not null)
         {
-            ShowNote(shown.Id, shown.Args);
+            ShowAgain();
         }
     }
 
@@ -196,7 +217,10 @@ public sealed partial class ProgressUI : UILogicBase<ProgressUI>
         ShowText(transform, "note", Language.Format(id, args));
     }
 
-    /// <summary>Builds the page of <paramref name="kind"/> from the history and shows it.</summary>
+    /// <summary>
+    /// Builds the page of <paramref name="kind"/> from what the frame keeps of the history and shows it;
+    /// before the history has been read, the page waits for it (<see cref="ShowWaiting"/>).
+    /// </summary>
     public void ShowPage(SessionKind kind)
     {
         Page = kind;
@@ -206,25 +230,16 @@ public sealed partial class ProgressUI : UILogicBase<ProgressUI>
         }
 
         ShowRoomPages(true);
+        if (!TrainingHistory.Cache.Ready)
+        {
+            ShowWaiting(panel, kind);
+            return;
+        }
 
         var wall = Platform.Host.WallClock;
-        var page = ProgressPages.Build(TrainingHistory.Store, kind, DateOnly.FromDateTime(wall.LocalNow), wall.LocalNow - wall.UtcNow);
+        var page = ProgressPages.Build(TrainingHistory.Cache, kind, DateOnly.FromDateTime(wall.LocalNow), wall.LocalNow - wall.UtcNow);
         Shown = page;
-
-        for (var i = 0; i < ProgressPages.Kinds.Length; i++)
-        {
-            var on = ProgressPages.Kinds[i] == kind;
-            var tab = panel.Find("tabs/tab" + (i + 1).ToString(CultureInfo.InvariantCulture));
-            if (tab?.GetComponent<Sprite>() is { } pill)
-            {
-                pill.Color = on ? TabOn : TabOff;
-            }
-
-            if (tab?.Find("Label")?.GetComponent<Label>() is { } name)
-            {
-                name.Color = on ? Color.White : TextDark;
-            }
-        }
+        ShowTabs(panel, kind);
 
         // The puzzle's page says how many boards are solved, as the hub's card does.
         ShowText(transform, "chart/title", page.ChartTitle);
@@ -260,6 +275,59 @@ public sealed partial class ProgressUI : UILogicBase<ProgressUI>
         for (var i = 0; i < ProgressPages.ListedSessions; i++)
         {
             ShowText(transform, "recent/lines/line" + (i + 1).ToString(CultureInfo.InvariantCulture), i < page.LastSessions.Count ? page.LastSessions[i] : string.Empty);
+        }
+    }
+
+    // The tab of the page shown wears the accent.
+    private static void ShowTabs(SceneObject panel, SessionKind kind)
+    {
+        for (var i = 0; i < ProgressPages.Kinds.Length; i++)
+        {
+            var on = ProgressPages.Kinds[i] == kind;
+            var tab = panel.Find("tabs/tab" + (i + 1).ToString(CultureInfo.InvariantCulture));
+            if (tab?.GetComponent<Sprite>() is { } pill)
+            {
+                pill.Color = on ? TabOn : TabOff;
+            }
+
+            if (tab?.Find("Label")?.GetComponent<Label>() is { } name)
+            {
+                name.Color = on ? Color.White : TextDark;
+            }
+        }
+    }
+
+    // Before the history has been read: the tab, a dash for the chart's title and the streak, the last
+    // fourteen days unmarked, and no chart or sessions yet; the page is built once the read arrives.
+    private void ShowWaiting(SceneObject panel, SessionKind kind)
+    {
+        Shown = null;
+        ShowTabs(panel, kind);
+        ShowText(transform, "chart/title", PlanRoute.WaitingText);
+        ShowText(transform, "chart/legend", string.Empty);
+        panel.Find("chart/empty")?.SetActive(false);
+        panel.Find("chart/plot")?.SetActive(false);
+        ShowText(transform, "calendar/streak", PlanRoute.WaitingText);
+        var today = DateOnly.FromDateTime(Platform.Host.WallClock.LocalNow);
+        for (var i = 0; i < ProgressPages.CalendarDays; i++)
+        {
+            var cell = panel.Find("calendar/days/day" + (i + 1).ToString(CultureInfo.InvariantCulture));
+            if (cell?.GetComponent<Sprite>() is { } dot)
+            {
+                dot.Color = DayOff;
+            }
+
+            if (cell?.Find("Label")?.GetComponent<Label>() is { } number)
+            {
+                number.Text = today.AddDays(i - ProgressPages.CalendarDays + 1).Day.ToString(CultureInfo.InvariantCulture);
+                number.Color = TextMuted;
+                number.FontStyle = i == ProgressPages.CalendarDays - 1 ? FontStyle.Bold : FontStyle.Normal;
+            }
+        }
+
+        for (var i = 0; i < ProgressPages.ListedSessions; i++)
+        {
+            ShowText(transform, "recent/lines/line" + (i + 1).ToString(CultureInfo.InvariantCulture), string.Empty);
         }
     }
 }

@@ -116,6 +116,7 @@ public sealed class MainUI : UILogicBase<MainUI>
         base.Awake(uibase);
         // The room is for concentrating: the background tune stops here.
         BackgroundMusic.Stop();
+        TrainingHistory.Cache.Refresh(SessionKind.Puzzle);
         uibase.UpdateAction = Update;
         RefreshForm();
     }
@@ -314,7 +315,10 @@ public sealed class MainUI : UILogicBase<MainUI>
         ShowRowHint();
     }
 
-    /// <summary>Hands the row's new signs to the engine and uses a try; with no tries left it only clicks.</summary>
+    /// <summary>
+    /// Hands the row's new signs to the engine and uses a try, while the worker reads the tries at the
+    /// board that the result will be compared with; with no tries left it only clicks.
+    /// </summary>
     public void GoClick(SceneObject? go)
     {
         ClickSound.Play();
@@ -323,6 +327,7 @@ public sealed class MainUI : UILogicBase<MainUI>
             return;
         }
 
+        TrainingHistory.Cache.Refresh(SessionKind.Puzzle);
         ComputeManager.Instance._cpe?.Calculate(signs.Skip(submitted).ToList());
         submitted = signs.Count;
         cycle--;

@@ -142,6 +142,7 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
         base.Awake(uibase);
         // The room is for concentrating: the background tune stops here.
         BackgroundMusic.Stop();
+        TrainingHistory.Cache.Refresh(SessionKind.Arithmetic);
         Init();
     }
 
@@ -250,10 +251,14 @@ public sealed partial class ComputeUI : UILogicBase<ComputeUI>
         GameData.Instance.AddData(lv, numCount);
     }
 
-    /// <summary>Starts play on the level's stored total with a freshly shuffled grid.</summary>
+    /// <summary>
+    /// Starts play on the level's stored total with a freshly shuffled grid; the worker reads the spells
+    /// it will be compared with, so that its card has them when play ends.
+    /// </summary>
     public void StartClick(SceneObject? go)
     {
         ClickSound.Play();
+        TrainingHistory.Cache.Refresh(SessionKind.Arithmetic);
         SetText(transform, "effect", string.Empty);
         RandomDatas();
         FillGrid();

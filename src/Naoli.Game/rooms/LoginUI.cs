@@ -33,11 +33,16 @@ public sealed partial class LoginUI : UILogicBase<LoginUI>
 
     private readonly Action<bool> soundChanged;
     private readonly Action puzzleChoiceChanged;
+    private readonly Action historyChanged;
+
+    // Today's entry was tapped before the plan had been read: it goes on once the plan is there.
+    private bool todayWaiting;
 
     private LoginUI()
     {
         soundChanged = ShowSound;
         puzzleChoiceChanged = ShowToday;
+        historyChanged = HistoryChanged;
     }
 
     /// <summary>Opens the main menu.</summary>
@@ -73,6 +78,9 @@ public sealed partial class LoginUI : UILogicBase<LoginUI>
         SoundSwitch.Changed += soundChanged;
         TodaysTraining.PuzzleChoiceChanged -= puzzleChoiceChanged;
         TodaysTraining.PuzzleChoiceChanged += puzzleChoiceChanged;
+        TrainingHistory.Cache.Changed -= historyChanged;
+        TrainingHistory.Cache.Changed += historyChanged;
+        todayWaiting = false;
         tValue = GameData.Instance.title;
         ShowTitle();
         ShowToday();
@@ -138,12 +146,18 @@ public sealed partial class LoginUI : UILogicBase<LoginUI>
         GameData.Instance.AddTitle(tValue);
     }
 
-    /// <summary>Today's training: the room of the plan's next step, or the day's card once the plan is done.</summary>
+    /// <summary>
+    /// Today's training: the room of the plan's next step, or the day's card once the plan is done. A
+    /// tap before the plan has been read goes on in the frame it arrives.
+    /// </summary>
     public void TodayClick(SceneObject? go)
     {
         ClickSound.Play();
-        PlanRoute.Continue();
-        CloseUI();
+        todayWaiting = !TodaysTraining.Known;
+        if (!todayWaiting)
+        {
+            GoToday();
+        }
     }
 
     /// <summary>Enters the training hub.</summary>
@@ -198,12 +212,34 @@ public sealed partial class LoginUI : UILogicBase<LoginUI>
         ShowText(transform, "btnTitle/num", prefix + tValue.ToString(CultureInfo.InvariantCulture));
     }
 
-    // Today's entry: how far the plan is, and the streak with its freezes.
+    private void GoToday()
+    {
+        PlanRoute.Continue();
+        CloseUI();
+    }
+
+    // Today's entry: how far the plan is, and the streak with its freezes; a dash for each until the history has been read.
     private void ShowToday()
     {
-        var training = TodaysTraining.Instance;
-        ScreenKit.SetText(transform, "btntoday/progress", PlanRoute.ProgressText(TodaysTraining.Plan()));
-        ScreenKit.SetText(transform, "btntoday/streak", PlanRoute.StreakText(training.Streak()));
+        var known = TodaysTraining.Known;
+        ScreenKit.SetText(transform, "btntoday/progress", known ? PlanRoute.ProgressText(TodaysTraining.Plan()) : PlanRoute.WaitingText);
+        ScreenKit.SetText(transform, "btntoday/streak", known ? PlanRoute.StreakText(TodaysTraining.Instance.Streak()) : PlanRoute.WaitingText);
+    }
+
+    // What the frame keeps of the history has been read again: the entry shows it, and a tap that waited for it goes on.
+    private void HistoryChanged()
+    {
+        if (transform is null)
+        {
+            return;
+        }
+
+        ShowToday();
+        if (todayWaiting && TodaysTraining.Known)
+        {
+            todayWaiting = false;
+            GoToday();
+        }
     }
 
     // The count swells and settles each time it rises, so the player sees the tap land.

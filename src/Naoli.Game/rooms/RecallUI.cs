@@ -190,6 +190,7 @@ public sealed class RecallUI : UILogicBase<RecallUI>
         base.Awake(uibase);
         // The room is for concentrating: the background tune stops here.
         BackgroundMusic.Stop();
+        TrainingHistory.Cache.Refresh(SessionKind.Memory);
         Init();
     }
 
@@ -349,10 +350,14 @@ public sealed class RecallUI : UILogicBase<RecallUI>
         }
     }
 
-    /// <summary>Starts a run with the chosen level and time, and keeps them for the next visit.</summary>
+    /// <summary>
+    /// Starts a run with the chosen level and time, and keeps them for the next visit; the worker reads
+    /// the runs it will be compared with, so that its card has them when it ends.
+    /// </summary>
     public void StartClick(SceneObject? go)
     {
         ClickSound.Play();
+        TrainingHistory.Cache.Refresh(SessionKind.Memory);
         KeepChoices();
         resultCard?.Hide();
         passId = 0;

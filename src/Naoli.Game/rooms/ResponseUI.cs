@@ -206,6 +206,7 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
         base.Awake(uibase);
         // The room is for concentrating and its timing is heard by the cue at green: the background tune stops here.
         BackgroundMusic.Stop();
+        TrainingHistory.Cache.Refresh(SessionKind.Reaction);
         loadBtn();
     }
 
@@ -251,10 +252,14 @@ public sealed partial class ResponseUI : UILogicBase<ResponseUI>
         mono.UpdateAction = Update;
     }
 
-    /// <summary>Starts a test with the count and the sum at 0, under the room's own heading.</summary>
+    /// <summary>
+    /// Starts a test with the count and the sum at 0, under the room's own heading; the worker reads the
+    /// tests it will be compared with, so that its card has them when it ends.
+    /// </summary>
     public void StartClick(SceneObject? go)
     {
         ClickSound.Play();
+        TrainingHistory.Cache.Refresh(SessionKind.Reaction);
         resultCard?.Hide();
         ShowText(TimerTitle, roomHeading);
         InitGreenTimeTotal();

@@ -58,11 +58,14 @@ public sealed class ResultCard
     private const int PairWidth = 284;
     private const int AloneWidth = 560;
 
+    private readonly Action standingArrived;
     private Action? next;
+    private Func<Standing?>? waiting;
 
     /// <summary>Binds the card at <paramref name="root"/> (the placed part) to the panel's handlers, <paramref name="mono"/>.</summary>
     public ResultCard(SceneObject root, UIMonoBehaviourBase mono)
     {
+        standingArrived = StandingArrived;
         Root = root;
         Again = RequiredObjects.Child(root, "back");
         Next = RequiredObjects.Child(root, "next");
@@ -129,32 +132,69 @@ public sealed class ResultCard
         ShowText(Root, "change", summary.Standing.Change);
         ShowText(Root, "keyhint", KeysText);
         Language.ChangLanguage(Root);
-        var badge = Root.Find("newbest");
-        ScreenKit.Show(badge, summary.Standing.IsNewBest);
+        ScreenKit.Show(Root.Find("newbest"), summary.Standing.IsNewBest);
         ScreenKit.Show(Root, true);
         ScreenKit.Show(ScreenKeyHint, false);
-        if (summary.Standing.IsNewBest)
-        {
-            if (badge?.GetComponent<ScaleTween>() is { } pop)
-            {
-                pop.ResetToBeginning();
-                pop.PlayForward();
-            }
-
-            if (GameData.Instance.sound)
-            {
-                AudioTools.PlaySound(NewBestSound, 0.5f, 1f);
-            }
-        }
-
+        Celebrate(summary.Standing);
         Platform.Host.InputDispatcher.Focus.MoveTo(next is not null ? Next : Again);
+        WaitFor(summary.Standing.Later);
     }
 
     /// <summary>Takes the card away and gives the screen its key hint back.</summary>
     public void Hide()
     {
+        WaitFor(null);
         ScreenKit.Show(Root, false);
         ScreenKit.Show(ScreenKeyHint, true);
+    }
+
+    // A new best's badge pops, with its sound.
+    private void Celebrate(Standing standing)
+    {
+        if (!standing.IsNewBest)
+        {
+            return;
+        }
+
+        if (Root.Find("newbest")?.GetComponent<ScaleTween>() is { } pop)
+        {
+            pop.ResetToBeginning();
+            pop.PlayForward();
+        }
+
+        if (GameData.Instance.sound)
+        {
+            AudioTools.PlaySound(NewBestSound, 0.5f, 1f);
+        }
+    }
+
+    // A standing still being read is filled in on the frame its sessions arrive, while the card shows.
+    private void WaitFor(Func<Standing?>? later)
+    {
+        if (waiting is not null)
+        {
+            TrainingHistory.Cache.Changed -= standingArrived;
+        }
+
+        waiting = later;
+        if (later is not null)
+        {
+            TrainingHistory.Cache.Changed += standingArrived;
+        }
+    }
+
+    private void StandingArrived()
+    {
+        if (waiting?.Invoke() is not { } standing)
+        {
+            return;
+        }
+
+        WaitFor(null);
+        ShowText(Root, "best", standing.Best);
+        ShowText(Root, "change", standing.Change);
+        ScreenKit.Show(Root.Find("newbest"), standing.IsNewBest);
+        Celebrate(standing);
     }
 
     private SceneObject? ScreenKeyHint => Root.Parent?.Find("keyhint");

@@ -9,7 +9,14 @@ namespace Naoli.Game;
 /// <param name="Best">The best line: the personal best (this session included), or what is still missing for one.</param>
 /// <param name="Change">The change since the last comparable session, or that this is the first.</param>
 /// <param name="IsNewBest">Whether this session beat every earlier comparable one.</param>
-public sealed record Standing(string Best, string Change, bool IsNewBest);
+public sealed record Standing(string Best, string Change, bool IsNewBest)
+{
+    /// <summary>
+    /// While the sessions it is compared with are still being read, the standing that is meant, once
+    /// they are there (none before); a standing shown at once has none.
+    /// </summary>
+    public Func<Standing?>? Later { get; init; }
+}
 
 /// <summary>Which way a session went against the ones it was compared with.</summary>
 public enum Trend
@@ -39,6 +46,9 @@ public static class Standings
 {
     /// <summary>The newest sessions of a room read for a standing: a best older than these is not looked for.</summary>
     public const int ComparedSessions = 1000;
+
+    /// <summary>What a standing shows while the sessions it is compared with are still being read.</summary>
+    public const string WaitingText = "—";
 
     /// <summary>The language row of the best line of a room whose sessions all compare, "个人最佳: {0}".</summary>
     public const int PersonalBestTextId = 665;
@@ -141,15 +151,25 @@ public static class Standings
     }
 
     /// <summary>
-    /// The standing of <paramref name="now"/> against the history as it is, read before the session
-    /// itself is recorded, so that a write still under way cannot count it twice.
+    /// The standing of <paramref name="now"/> against the history as it is, asked before the session
+    /// itself is recorded, so that it is not counted twice. The frame's copy of the history answers at
+    /// once; before its first read has arrived, the standing shows <see cref="WaitingText"/> and its
+    /// <see cref="Standing.Later"/> gives it once the worker has read the room's sessions.
     /// </summary>
     public static Standing Read(SessionDetails now)
     {
-        var earlier = TrainingHistory.Store.Recent(now.Kind, ComparedSessions)
-            .OrderByDescending(static s => s.Id)
-            .Select(static s => s.Details);
-        return Of(now, earlier);
+        var cache = TrainingHistory.Cache;
+        if (cache.Ready)
+        {
+            return Of(now, cache.Recent(now.Kind, ComparedSessions).Select(static s => s.Details));
+        }
+
+        // Read behind what is queued on the worker, and before this session's own write.
+        var earlier = cache.ReadLater(store => store.Recent(now.Kind, ComparedSessions));
+        return new Standing(WaitingText, string.Empty, false)
+        {
+            Later = () => earlier.TryGet(out var sessions) ? Of(now, sessions.OrderByDescending(static s => s.Id).Select(static s => s.Details)) : null,
+        };
     }
 
     private static double Best(List<double> figures, bool lowerIsBetter) => lowerIsBetter ? figures.Min() : figures.Max();

@@ -13,4 +13,15 @@ public static class FreshRun
         GameStatics.ResetAll();
         return host;
     }
+
+    /// <summary>
+    /// Asks the worker of <paramref name="host"/> for the first read of the training history, as the
+    /// game's first screen does, and waits until it is done, so that today's plan is known.
+    /// </summary>
+    public static void ReadHistory(HeadlessHost host)
+    {
+        _ = TodaysTraining.Known;
+        Assert.True(host.Background.WaitUntilIdle(TimeSpan.FromSeconds(30)), "the first read of the history");
+        Assert.True(TodaysTraining.Known);
+    }
 }

@@ -74,6 +74,74 @@ public sealed class TodaysTrainingScreensTests
     }
 
     [Fact]
+    public void No_frame_from_the_menu_through_the_plans_rooms_its_days_card_and_the_progress_screen_reads_the_history_the_worker_reads_it_for_them()
+    {
+        using var host = AtMenu(data => Seed(data, PlanDay(1)));
+        using var watch = new HistoryReadWatch();
+
+        OpenToday(host, Memory);
+        PlayMemory(host);
+        host.Tap(Memory + "/tip/next");
+        host.WaitSwap(Compute, Memory);
+        host.StepFrames();
+        PlayArithmetic(host);
+        host.Tap(Compute + "/resultcard/next");
+        host.WaitSwap(Reaction, Compute);
+        host.StepFrames();
+        PlayReaction(host);
+
+        // Yesterday's test took 300 ms; the one just finished, with its last tap, 200 ms.
+        Assert.Equal(("个人最佳: 200 ms", "比上次进步 100 ms"), (host.Text(Reaction + "/resultcard/best"), host.Text(Reaction + "/resultcard/change")));
+        Assert.True(host.Require(Reaction + "/resultcard/newbest").ActiveSelf);
+        host.Tap(Reaction + "/resultcard/next");
+        host.WaitSwap(Daily, Reaction);
+        host.StepFrames();
+        Assert.Equal(("今日训练完成", "2"), (host.Text(Daily + "/Title"), host.Text(Daily + "/streak/days")));
+        Assert.Equal(("个人最佳: 200 ms", "比上周进步 100 ms"), (host.Text(Daily + "/rows/row3/best"), host.Text(Daily + "/rows/row3/week")));
+
+        host.PressKey(Key.Escape);
+        host.WaitSwap(Menu, Daily);
+        host.StepFrames();
+        Assert.Equal(("今日已完成", "连续 2 天 · 冻结 0"), TodayEntry(host));
+        host.Tap(Menu + "/btnprogress");
+        host.WaitSwap(Progress, Menu);
+        host.Tap(Progress + "/tabs/tab3");
+        Assert.Equal("连续训练 2 天", host.Text(Progress + "/calendar/streak"));
+        host.Tap(Progress + "/btncalendar");
+        Assert.Equal("连续 2 天 · 冻结 0", host.Text(Progress + "/plan/streak/line"));
+
+        Assert.Equal(0, watch.OnFrameThread);
+        Assert.True(watch.Elsewhere > 0, "the worker read the history for the screens");
+    }
+
+    public static TheoryData<int, LanguageType, string> Headings => new()
+    {
+        // The steps done today, the language, and the card's heading.
+        { 0, LanguageType.zn_ch, "今日训练" },
+        { 2, LanguageType.zn_ch, "今日训练" },
+        { 3, LanguageType.zn_ch, "今日训练完成" },
+        { 2, LanguageType.zn_hk, "今日訓練" },
+        { 3, LanguageType.zn_hk, "今日訓練完成" },
+        { 2, LanguageType.en, "Today's Training" },
+        { 3, LanguageType.en, "Today's Training Done" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Headings))]
+    public void The_days_card_opened_in_place_of_the_menu_is_headed_by_the_plans_state(int done, LanguageType language, string heading)
+    {
+        var host = new HeadlessHost();
+        host.StoredSettings.SetInt(Language.LanguageTag, (int)language);
+        Seed(host.Folders.PersistentData, PlanDay(0).Take(done));
+        using var run = host;
+        NaoliGame.Boot(host, NaoliGame.BootScene, PlanRoute.DayCard);
+        host.StepUntil(() => host.Scene.Find(Daily) is not null && host.Scene.Find(PanelSteps.UIParent + "/LoadingUI") is null, 90, "the day's card");
+
+        Assert.Equal(heading, host.Text(Daily + "/Title"));
+        Assert.Equal(done, Enumerable.Range(1, DailyUI.RowCount).Count(i => host.Require(Daily + "/rows/row" + i).ActiveInHierarchy));
+    }
+
+    [Fact]
     public void With_the_puzzle_chosen_in_the_settings_the_plan_leads_through_four_steps_the_puzzle_ending_on_its_card_with_the_days_summary()
     {
         using var host = AtMenu();

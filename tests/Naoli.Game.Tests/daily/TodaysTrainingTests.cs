@@ -16,6 +16,7 @@ public sealed class TodaysTrainingTests
         var draws = new[] { 1, 77 }.Select(runSeed =>
         {
             using var host = FreshRun.Create(runSeed);
+            FreshRun.ReadHistory(host);
             var plan = TodaysTraining.Plan();
             TodaysTraining.Instance.Begin(plan, plan.StepOf(SessionKind.Arithmetic)!);
             return (plan.Day, plan.Seed, Draws: string.Join(",", Enumerable.Range(0, 12).Select(_ => TodaysTraining.Random.Range(0, 1000))));
@@ -44,6 +45,7 @@ public sealed class TodaysTrainingTests
             });
             host.MakeCurrent();
             GameStatics.ResetAll();
+            FreshRun.ReadHistory(host);
 
             var plan = TodaysTraining.Plan();
 
@@ -71,6 +73,7 @@ public sealed class TodaysTrainingTests
             {
                 first.MakeCurrent();
                 GameStatics.ResetAll();
+                FreshRun.ReadHistory(first);
                 TodaysTraining.ChoosePuzzle(true);
                 var plan = TodaysTraining.Plan();
                 Assert.Equal(("今日 0/4", PuzzleProgress.FirstUnsolved()), (plan.ProgressText, plan.StepOf(SessionKind.Puzzle)!.Board));
@@ -81,6 +84,7 @@ public sealed class TodaysTrainingTests
             using var second = new HeadlessHost(data);
             second.MakeCurrent();
             GameStatics.ResetAll();
+            FreshRun.ReadHistory(second);
 
             Assert.True(TodaysTraining.PuzzleChosen);
             var continued = TodaysTraining.Plan();

@@ -122,6 +122,21 @@ public class MainUITests
     }
 
     [Fact]
+    public void No_frame_of_a_board_played_to_its_result_reads_the_history()
+    {
+        using var host = AtBoard();
+        using var watch = new HistoryReadWatch();
+
+        Tap(host, "btn1", "btn3", "btn3", "btnGo");
+        host.StepUntil(() => host.Scene.Find(End) is not null, 120, "the result panel");
+        host.StepFrames();
+
+        Assert.Equal(("本关最佳: 3 步", "第一次记录"), (Text(host, End, "info/best"), Text(host, End, "info/change")));
+        Assert.Equal(0, watch.OnFrameThread);
+        Assert.True(watch.Elsewhere > 0, "the worker read the board's tries");
+    }
+
+    [Fact]
     public void A_result_for_the_second_value_goes_to_the_second_read_out()
     {
         using var host = AtBoard(solved: 15);
