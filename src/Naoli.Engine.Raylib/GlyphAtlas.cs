@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Naoli.Engine.Logging;
 using Naoli.Engine.UI.Text;
 using Raylib_cs;
@@ -95,32 +96,54 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     private bool Rasterise(int[] codepoints, int size, Log log)
     {
-        byte[] file;
+        // The font file and the atlas's pixels live in native memory only while a rebuild needs them:
+        // as managed arrays they were large objects, garbage after every rebuild until a full collection.
+        byte* data = null;
+        int length;
         try
         {
-            file = File.ReadAllBytes(Face.FilePath!);
+            using var file = File.OpenHandle(Face.FilePath!);
+            length = checked((int)RandomAccess.GetLength(file));
+            data = (byte*)NativeMemory.Alloc((nuint)Math.Max(length, 1));
+            for (var read = 0; read < length;)
+            {
+                var got = RandomAccess.Read(file, new Span<byte>(data + read, length - read), read);
+                if (got == 0)
+                {
+                    throw new IOException("the file ended before its length");
+                }
+
+                read += got;
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or OverflowException)
         {
+            NativeMemory.Free(data);
             log.Error($"Font '{Face.FilePath}' could not be read: {e.Message}");
             return false;
         }
 
-        fixed (byte* data = file)
-        fixed (int* wantedCodepoints = codepoints)
+        try
         {
-            var glyphs = LoadFontData(data, file.Length, size, wantedCodepoints, codepoints.Length, FontType.Default);
-            if (glyphs is null)
+            fixed (int* wantedCodepoints = codepoints)
             {
-                return false;
-            }
+                var glyphs = LoadFontData(data, length, size, wantedCodepoints, codepoints.Length, FontType.Default);
+                if (glyphs is null)
+                {
+                    return false;
+                }
 
-            for (var i = 0; i < codepoints.Length; i++)
-            {
-                bitmaps[codepoints[i]] = Copy(glyphs[i]);
-            }
+                for (var i = 0; i < codepoints.Length; i++)
+                {
+                    bitmaps[codepoints[i]] = Copy(glyphs[i]);
+                }
 
-            UnloadFontData(glyphs, codepoints.Length);
+                UnloadFontData(glyphs, codepoints.Length);
+            }
+        }
+        finally
+        {
+            NativeMemory.Free(data);
         }
 
         return true;
@@ -134,8 +157,20 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         var (width, height) = ShelfPacker.Pack(sizes, positions);
 
         // Grey and alpha per pixel, both the coverage: premultiplied white, which the vertex colour tints.
-        var pixels = new byte[width * height * 2];
+        var size = (nuint)width * (nuint)height * 2;
+        var pixels = (byte*)NativeMemory.AllocZeroed(size);
+        try
+        {
+            return Upload(inked, positions, width, height, pixels);
+        }
+        finally
+        {
+            NativeMemory.Free(pixels);
+        }
+    }
 
+    private bool Upload(KeyValuePair<int, GlyphBitmap>[] inked, (int X, int Y)[] positions, int width, int height, byte* pixels)
+    {
         placed.Clear();
         for (var g = 0; g < inked.Length; g++)
         {
@@ -154,12 +189,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             placed[codepoint] = new Rectangle(left, top, bitmap.Width, bitmap.Height);
         }
 
-        Texture2D uploaded;
-        fixed (byte* data = pixels)
-        {
-            uploaded = LoadTextureFromImage(new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });
-        }
-
+        var uploaded = LoadTextureFromImage(new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });
         if (uploaded.Id == 0)
         {
             return false;
