@@ -9,7 +9,8 @@ namespace Naoli.Engine.Raylib;
 /// <summary>
 /// The glyphs of one font rasterised at one pixel size, in one texture that holds only the code
 /// points asked for so far. Asking for a new code point marks the atlas stale; a rebuild rasterises
-/// just the new glyphs and packs the texture again, which happens on the first frames of new text.
+/// just the new glyphs into the texture's free room, or, when they do not fit, every glyph into a new
+/// texture, which happens on the first frames of new text. Only the texture keeps the glyphs' pixels.
 /// </summary>
 internal sealed unsafe class GlyphAtlas : IDisposable
 {
@@ -21,6 +22,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private readonly Dictionary<int, Rectangle> placed = new();
     private Texture2D texture;
     private bool hasTexture;
+    private int sheetWidth;
+    private int sheetHeight;
+    private ShelfPacker.Shelves shelves;
 
     /// <summary>Creates an empty atlas of <paramref name="face"/> at <paramref name="emPixels"/> pixels per em.</summary>
     public GlyphAtlas(FontFace face, int emPixels)
@@ -73,7 +77,11 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         return false;
     }
 
-    /// <summary>Rasterises the code points asked for since the last build and uploads the texture again; runs outside drawing.</summary>
+    /// <summary>
+    /// Rasterises the code points asked for since the last build; runs outside drawing. New glyphs go
+    /// into the texture's free room when they fit there; otherwise every glyph is rasterised again and
+    /// packed into a new texture.
+    /// </summary>
     public void Rebuild(Log log)
     {
         var height = Face.Ascender - Face.Descender;
@@ -83,7 +91,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         LoadedEmPixels = size * (float)Face.UnitsPerEm / height;
         var codepoints = wanted.Order().ToArray();
         wanted.Clear();
-        if (!Rasterise(codepoints, size, log) || !Upload())
+        if (!(hasTexture && AddInPlace(codepoints, size, log)) && !Repack(codepoints, size, log))
         {
             Unload();
             Failed = true;
@@ -94,10 +102,134 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>Unloads the texture; runs while the window is still open.</summary>
     public void Dispose() => Unload();
 
-    private bool Rasterise(int[] codepoints, int size, Log log)
+    // New glyphs placed after the last shelf's glyphs and uploaded one rectangle each; false when they
+    // do not all fit in the texture (nothing is changed then) or cannot be rasterised.
+    private bool AddInPlace(int[] codepoints, int size, Log log)
     {
-        // The font file and the atlas's pixels live in native memory only while a rebuild needs them:
-        // as managed arrays they were large objects, garbage after every rebuild until a full collection.
+        var glyphs = Rasterise(codepoints, size, log);
+        if (glyphs is null)
+        {
+            return false;
+        }
+
+        try
+        {
+            var inked = new List<int>();
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                if (Measure(glyphs[i]).HasInk)
+                {
+                    inked.Add(i);
+                }
+            }
+
+            var sizes = inked.Select(i => (glyphs[i].Image.Width + 2 * Border, glyphs[i].Image.Height + 2 * Border)).ToArray();
+            var positions = new (int X, int Y)[sizes.Length];
+            if (!ShelfPacker.Continue(sizes, positions, (sheetWidth, sheetHeight), ref shelves))
+            {
+                return false;
+            }
+
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                bitmaps[codepoints[i]] = Measure(glyphs[i]);
+            }
+
+            for (var g = 0; g < inked.Count; g++)
+            {
+                var glyph = glyphs[inked[g]];
+                var (width, height) = sizes[g];
+                var pixels = (byte*)NativeMemory.AllocZeroed((nuint)width * (nuint)height * 2);
+                try
+                {
+                    Draw(glyph.Image, pixels, width, Border, Border);
+                    UpdateTextureRec(texture, new Rectangle(positions[g].X, positions[g].Y, width, height), pixels);
+                }
+                finally
+                {
+                    NativeMemory.Free(pixels);
+                }
+
+                placed[codepoints[inked[g]]] = new Rectangle(positions[g].X + Border, positions[g].Y + Border, glyph.Image.Width, glyph.Image.Height);
+            }
+
+            return true;
+        }
+        finally
+        {
+            UnloadFontData(glyphs, codepoints.Length);
+        }
+    }
+
+    // Every glyph held and asked for, rasterised again and packed into a new texture.
+    private bool Repack(int[] codepoints, int size, Log log)
+    {
+        var all = bitmaps.Keys.Concat(codepoints).Distinct().Order().ToArray();
+        var glyphs = Rasterise(all, size, log);
+        if (glyphs is null)
+        {
+            return false;
+        }
+
+        try
+        {
+            var inked = Enumerable.Range(0, all.Length).Where(i => Measure(glyphs[i]).HasInk).ToArray();
+            var sizes = inked.Select(i => (glyphs[i].Image.Width + 2 * Border, glyphs[i].Image.Height + 2 * Border)).ToArray();
+            var positions = new (int X, int Y)[inked.Length];
+            var (width, height) = ShelfPacker.Pack(sizes, positions, out var packedShelves);
+
+            // Grey and alpha per pixel, both the coverage: premultiplied white, which the vertex colour tints.
+            var pixels = (byte*)NativeMemory.AllocZeroed((nuint)width * (nuint)height * 2);
+            Texture2D uploaded;
+            try
+            {
+                for (var g = 0; g < inked.Length; g++)
+                {
+                    Draw(glyphs[inked[g]].Image, pixels, width, positions[g].X + Border, positions[g].Y + Border);
+                }
+
+                uploaded = LoadTextureFromImage(new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });
+            }
+            finally
+            {
+                NativeMemory.Free(pixels);
+            }
+
+            if (uploaded.Id == 0)
+            {
+                return false;
+            }
+
+            bitmaps.Clear();
+            placed.Clear();
+            for (var i = 0; i < all.Length; i++)
+            {
+                bitmaps[all[i]] = Measure(glyphs[i]);
+            }
+
+            for (var g = 0; g < inked.Length; g++)
+            {
+                var image = glyphs[inked[g]].Image;
+                placed[all[inked[g]]] = new Rectangle(positions[g].X + Border, positions[g].Y + Border, image.Width, image.Height);
+            }
+
+            Unload();
+            texture = uploaded;
+            hasTexture = true;
+            (sheetWidth, sheetHeight, shelves) = (width, height, packedShelves);
+            SetTextureFilter(texture, TextureFilter.Bilinear);
+            return true;
+        }
+        finally
+        {
+            UnloadFontData(glyphs, all.Length);
+        }
+    }
+
+    // The glyphs of the code points at the size, from the font file; the caller unloads them. The file
+    // lives in native memory only while they are rasterised.
+    private GlyphInfo* Rasterise(int[] codepoints, int size, Log log)
+    {
         byte* data = null;
         int length;
         try
@@ -120,98 +252,42 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         {
             NativeMemory.Free(data);
             log.Error($"Font '{Face.FilePath}' could not be read: {e.Message}");
-            return false;
+            return null;
         }
 
         try
         {
             fixed (int* wantedCodepoints = codepoints)
             {
-                var glyphs = LoadFontData(data, length, size, wantedCodepoints, codepoints.Length, FontType.Default);
-                if (glyphs is null)
-                {
-                    return false;
-                }
-
-                for (var i = 0; i < codepoints.Length; i++)
-                {
-                    bitmaps[codepoints[i]] = Copy(glyphs[i]);
-                }
-
-                UnloadFontData(glyphs, codepoints.Length);
+                return LoadFontData(data, length, size, wantedCodepoints, codepoints.Length, FontType.Default);
             }
         }
         finally
         {
             NativeMemory.Free(data);
         }
-
-        return true;
     }
 
-    private bool Upload()
-    {
-        var inked = bitmaps.Where(pair => pair.Value.HasInk).ToArray();
-        var sizes = inked.Select(pair => (pair.Value.Width + 2 * Border, pair.Value.Height + 2 * Border)).ToArray();
-        var positions = new (int X, int Y)[inked.Length];
-        var (width, height) = ShelfPacker.Pack(sizes, positions);
-
-        // Grey and alpha per pixel, both the coverage: premultiplied white, which the vertex colour tints.
-        var size = (nuint)width * (nuint)height * 2;
-        var pixels = (byte*)NativeMemory.AllocZeroed(size);
-        try
-        {
-            return Upload(inked, positions, width, height, pixels);
-        }
-        finally
-        {
-            NativeMemory.Free(pixels);
-        }
-    }
-
-    private bool Upload(KeyValuePair<int, GlyphBitmap>[] inked, (int X, int Y)[] positions, int width, int height, byte* pixels)
-    {
-        placed.Clear();
-        for (var g = 0; g < inked.Length; g++)
-        {
-            var (codepoint, bitmap) = (inked[g].Key, inked[g].Value);
-            var left = positions[g].X + Border;
-            var top = positions[g].Y + Border;
-            for (var row = 0; row < bitmap.Height; row++)
-            {
-                for (var column = 0; column < bitmap.Width; column++)
-                {
-                    var at = (((top + row) * width) + left + column) * 2;
-                    pixels[at] = pixels[at + 1] = bitmap.Coverage[row * bitmap.Width + column];
-                }
-            }
-
-            placed[codepoint] = new Rectangle(left, top, bitmap.Width, bitmap.Height);
-        }
-
-        var uploaded = LoadTextureFromImage(new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });
-        if (uploaded.Id == 0)
-        {
-            return false;
-        }
-
-        Unload();
-        texture = uploaded;
-        hasTexture = true;
-        SetTextureFilter(texture, TextureFilter.Bilinear);
-        return true;
-    }
-
-    private static GlyphBitmap Copy(GlyphInfo glyph)
+    private static GlyphBitmap Measure(GlyphInfo glyph)
     {
         var image = glyph.Image;
-        if (image.Data is null || image.Width <= 0 || image.Height <= 0 || image.Format != PixelFormat.UncompressedGrayscale)
-        {
-            return new GlyphBitmap(0, 0, glyph.OffsetX, glyph.OffsetY, Array.Empty<byte>());
-        }
+        return image.Data is null || image.Width <= 0 || image.Height <= 0 || image.Format != PixelFormat.UncompressedGrayscale
+            ? new GlyphBitmap(0, 0, glyph.OffsetX, glyph.OffsetY)
+            : new GlyphBitmap(image.Width, image.Height, glyph.OffsetX, glyph.OffsetY);
+    }
 
-        var coverage = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height).ToArray();
-        return new GlyphBitmap(image.Width, image.Height, glyph.OffsetX, glyph.OffsetY, coverage);
+    // Writes a glyph's coverage as grey and alpha into a sheet of sheetWidth pixels a row, at (left, top).
+    private static void Draw(Image image, byte* sheet, int sheetWidth, int left, int top)
+    {
+        var coverage = (byte*)image.Data;
+        for (var row = 0; row < image.Height; row++)
+        {
+            for (var column = 0; column < image.Width; column++)
+            {
+                var at = (((top + row) * sheetWidth) + left + column) * 2;
+                sheet[at] = sheet[at + 1] = coverage[row * image.Width + column];
+            }
+        }
     }
 
     private void Unload()
