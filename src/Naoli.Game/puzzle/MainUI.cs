@@ -224,7 +224,7 @@ public sealed class MainUI : UILogicBase<MainUI>
             {
                 controls.RemoveAt(0);
                 first.Destroy();
-                index--;
+                this.index--;
                 ShiftRow();
                 refreshPos(1);
             }

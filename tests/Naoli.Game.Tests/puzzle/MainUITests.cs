@@ -37,6 +37,21 @@ public class MainUITests
     }
 
     [Fact]
+    public void After_a_try_new_signs_line_up_after_the_ones_left_in_the_row()
+    {
+        using var host = AtBoard();
+        Tap(host, "btn1", "btn3", "btnGo");
+        host.StepUntil(() => host.Require(Grid).Children.Count() < 2, 120, "the first sign to fly to its read-out");
+        host.StepFrames(30);
+        var left = host.Require(Grid).Children.Count();
+
+        Tap(host, "btn2", "btn3");
+
+        var cells = host.Require(Grid).Children.Select(c => c.LocalPosition.X).ToArray();
+        Assert.Equal(Enumerable.Range(0, left + 2).Select(i => 110f * i), cells);
+    }
+
+    [Fact]
     public void Undo_takes_back_the_last_sign_and_on_an_empty_row_only_clicks()
     {
         using var host = AtBoard();

@@ -116,6 +116,25 @@ public class GameSetUITests
 
     private static bool IsOn(string key) => key == "Music" ? !AudioTools.m_MusicPlayer!.audioSource!.Mute : AudioTools.BSoundOpen;
 
+    [Theory]
+    [InlineData(LanguageType.zn_ch)]
+    [InlineData(LanguageType.zn_hk)]
+    [InlineData(LanguageType.en)]
+    public void No_row_name_reaches_under_its_switch(LanguageType language)
+    {
+        using var host = Opened(_ => Language.Type = (int)language);
+
+        foreach (var row in host.Require(Settings + "/setting").Children.Where(r => r.Find("Chip") is not null))
+        {
+            var chip = row.Find("Chip")!.GetComponent<Sprite>()!.WorldRect;
+            foreach (var name in new[] { "Label", "Caption" }.Select(row.Find).OfType<Engine.Scenes.SceneObject>())
+            {
+                var box = name.GetComponent<Label>()!.WorldRect;
+                Assert.True(box.X + box.Width <= chip.X, $"{language}: setting/{row.Name}/{name.Name} ends at {box.X + box.Width}, under its switch from {chip.X}");
+            }
+        }
+    }
+
     private static string Text(HeadlessHost host, string path) => host.Require(Settings + "/" + path).GetComponent<Label>()!.Text;
 
     // Booted until the tables have loaded, so that the title's text id finds its row, with the loading screen gone.
