@@ -27,6 +27,8 @@ public class KeyHintLinesTests
     [InlineData("AboutUI", LanguageType.zn_ch, "Esc 返回")]
     [InlineData("AboutUI", LanguageType.zn_hk, "Esc 返回")]
     [InlineData("AboutUI", LanguageType.en, "Esc back")]
+    [InlineData("DailyUI", LanguageType.zn_ch, "方向键 选择   Enter 确定   Esc 返回")]
+    [InlineData("DailyUI", LanguageType.en, "Arrows choose   Enter select   Esc back")]
     public void The_screens_key_hint_shows_from_the_first_key_in_its_language(string screen, LanguageType language, string keys)
     {
         using var host = new HeadlessHost();

@@ -50,6 +50,8 @@ public class KeyHintPlacementTests
         ["progress calendar"] = ("ProgressUI", h => h.Tap(Parent + "/ProgressUI/btncalendar")),
         ["about"] = ("AboutUI", _ => { }
         ),
+        ["day's card"] = ("DailyUI", _ => { }
+        ),
         ["question box"] = ("LoginUI", _ => MessageBoxUI.Instance.OpenMassageConfim("?", _ => { })),
         ["notice box"] = ("LoginUI", _ => MessageBoxUI.Instance.OpenMassageTip("!", null)),
     };
