@@ -20,7 +20,8 @@ public class HistoryBenchmark
     private const string UIParent = "UIRoot_uipkg/Camera/UIParent";
     private const int Stored = 10_000;
 
-    private static readonly ReactionSession Test = new(
+    /// <summary>The session the history benchmarks write and compare: a reaction test of ten trials.</summary>
+    internal static readonly ReactionSession Test = new(
         Enumerable.Range(0, 10).Select(i => new ReactionTrial(240 + (i * 7.5), i % 4 == 0 ? 1 : 0)).ToArray(), 2737);
 
     private HeadlessHost host = null!;

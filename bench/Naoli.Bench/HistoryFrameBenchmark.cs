@@ -16,9 +16,6 @@ public class HistoryFrameBenchmark
     private const string UIParent = "UIRoot_uipkg/Camera/UIParent";
     private const int Stored = 10_000;
 
-    private static readonly ReactionSession Test = new(
-        Enumerable.Range(0, 10).Select(i => new ReactionTrial(240 + (i * 7.5), i % 4 == 0 ? 1 : 0)).ToArray(), 2737);
-
     private HeadlessHost host = null!;
 
     [GlobalSetup]
@@ -36,7 +33,7 @@ public class HistoryFrameBenchmark
 
     /// <summary>The standing on the card of a reaction test that has just ended.</summary>
     [Benchmark]
-    public string ResultStanding() => Standings.Read(Test).Best;
+    public string ResultStanding() => Standings.Read(HistoryBenchmark.Test).Best;
 
     /// <summary>The menu's line of today's progress and its streak.</summary>
     [Benchmark]

@@ -79,16 +79,7 @@ public sealed class TodaysTrainingScreensTests
         using var host = AtMenu(data => Seed(data, PlanDay(1)));
         using var watch = new HistoryReadWatch();
 
-        OpenToday(host, Memory);
-        PlayMemory(host);
-        host.Tap(Memory + "/tip/next");
-        host.WaitSwap(Compute, Memory);
-        host.StepFrames();
-        PlayArithmetic(host);
-        host.Tap(Compute + "/resultcard/next");
-        host.WaitSwap(Reaction, Compute);
-        host.StepFrames();
-        PlayReaction(host);
+        PlayThePlanUpToItsReactionTest(host);
 
         // Yesterday's test took 300 ms; the one just finished, with its last tap, 200 ms.
         Assert.Equal(("个人最佳: 200 ms", "比上次进步 100 ms"), (host.Text(Reaction + "/resultcard/best"), host.Text(Reaction + "/resultcard/change")));
@@ -150,16 +141,7 @@ public sealed class TodaysTrainingScreensTests
         CloseSettings(host);
         Assert.Equal("今日 0/4", TodayEntry(host).Progress);
 
-        OpenToday(host, Memory);
-        PlayMemory(host);
-        host.Tap(Memory + "/tip/next");
-        host.WaitSwap(Compute, Memory);
-        host.StepFrames();
-        PlayArithmetic(host);
-        host.Tap(Compute + "/resultcard/next");
-        host.WaitSwap(Reaction, Compute);
-        host.StepFrames();
-        PlayReaction(host);
+        PlayThePlanUpToItsReactionTest(host);
         Assert.Equal(PlanRoute.NextText, host.Text(Reaction + "/resultcard/next/Label"));
 
         host.Tap(Reaction + "/resultcard/next");
@@ -372,6 +354,21 @@ public sealed class TodaysTrainingScreensTests
     }
 
     // A memory run of level 1, passed by tapping each asked number.
+    // From today's entry through the memory and arithmetic steps, each left by its result's "next", to the reaction test played.
+    private static void PlayThePlanUpToItsReactionTest(HeadlessHost host)
+    {
+        OpenToday(host, Memory);
+        PlayMemory(host);
+        host.Tap(Memory + "/tip/next");
+        host.WaitSwap(Compute, Memory);
+        host.StepFrames();
+        PlayArithmetic(host);
+        host.Tap(Compute + "/resultcard/next");
+        host.WaitSwap(Reaction, Compute);
+        host.StepFrames();
+        PlayReaction(host);
+    }
+
     private static void PlayMemory(HeadlessHost host)
     {
         host.Tap(Memory + "/start");
